@@ -1,0 +1,381 @@
+using Zorvo.Engine.Scene;
+
+namespace Zorvo.Engine.Core;
+
+public sealed partial class GameHost
+{
+    /// <summary>Raised at the very start of a frame, before any hook: the place where input systems latch their state.</summary>
+    public event Action? FrameStarting;
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
+    public void Step(float unscaledDelta)
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        Current = this;
+        _inFrame = true;
+        try
+        {
+            Time.Advance(unscaledDelta);
+            FrameStarting?.Invoke();
+            RunPendingStarts();
+            RunUpdates();
+            Tasks.Step();
+            Tweens.Advance(Time.DeltaTime);
+            RunLateUpdates();
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+
+        ApplyDeferred();
+    }
+
+    /// <summary>The window gained or lost focus. Losing it saves the preference store after the hooks ran.</summary>
+    public void NotifyFocus(bool hasFocus)
+    {
+        var count = _live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _live[i];
+            if (c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    c.OnApplicationFocus(hasFocus);
+                }
+                catch (Exception ex)
+                {
+                    Logger.e(c.GetType().Name, "OnApplicationFocus failed:", ex.ToString());
+                }
+            }
+        }
+
+        if (!hasFocus)
+        {
+            Preferences.Save();
+        }
+    }
+
+    /// <summary>The app was minimised (paused) or restored. Pausing saves the preference store.</summary>
+    public void NotifyPause(bool paused)
+    {
+        var count = _live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _live[i];
+            if (c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    c.OnApplicationPause(paused);
+                }
+                catch (Exception ex)
+                {
+                    Logger.e(c.GetType().Name, "OnApplicationPause failed:", ex.ToString());
+                }
+            }
+        }
+
+        if (paused)
+        {
+            Preferences.Save();
+        }
+    }
+
+    /// <summary>
+    /// Closes the game as a window close does: focus loss (so a game in progress is saved), the quit hooks,
+    /// a save of the store, then every object destroyed with its destroy hooks.
+    /// </summary>
+    public void Shutdown(bool hadFocus = true)
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        Current = this;
+        if (hadFocus)
+        {
+            NotifyFocus(false);
+        }
+
+        var count = _live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _live[i];
+            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+            {
+                try
+                {
+                    c.OnApplicationQuit();
+                }
+                catch (Exception ex)
+                {
+                    Logger.e(c.GetType().Name, "OnApplicationQuit failed:", ex.ToString());
+                }
+            }
+        }
+
+        Preferences.Save();
+        DestroyScene(ActiveScene);
+        DestroyScene(_persistent);
+        ApplyDestroys();
+        Tweens.KillAll();
+        HasQuit = true;
+    }
+
+    private void RunPendingStarts()
+    {
+        if (_pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        var write = 0;
+        for (var read = 0; read < _pendingStart.Count; read++)
+        {
+            var c = _pendingStart[read];
+            if (c.IsDestroyed || c.Started)
+            {
+                continue;
+            }
+
+            if (!c.IsActiveAndEnabled)
+            {
+                // Keeps waiting until it is active; the start hook runs before its first frame hook.
+                _pendingStart[write++] = c;
+                continue;
+            }
+
+            c.Started = true;
+            try
+            {
+                c.Start();
+            }
+            catch (Exception ex)
+            {
+                Logger.e(c.GetType().Name, "Start failed:", ex.ToString());
+            }
+        }
+
+        // Start hooks may have awoken new components; they were appended after `read` and kept by the loop.
+        _pendingStart.RemoveRange(write, _pendingStart.Count - write);
+    }
+
+    private void RunUpdates()
+    {
+        var count = _updates.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _updates[i];
+            if (!c.Started || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.Update();
+            }
+            catch (Exception ex)
+            {
+                Logger.e(c.GetType().Name, "Update failed:", ex.ToString());
+            }
+        }
+    }
+
+    private void RunLateUpdates()
+    {
+        var count = _lateUpdates.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _lateUpdates[i];
+            if (!c.Started || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.LateUpdate();
+            }
+            catch (Exception ex)
+            {
+                Logger.e(c.GetType().Name, "LateUpdate failed:", ex.ToString());
+            }
+        }
+    }
+
+    private void ApplyDeferred()
+    {
+        ApplyDestroys();
+
+        if (_pendingLists.Count > 0)
+        {
+            // Components only ever join at the end: creation order is kept without sorting.
+            for (var i = 0; i < _pendingLists.Count; i++)
+            {
+                var c = _pendingLists[i];
+                if (c.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if ((c.Hooks & Component.HookMask.Update) != 0)
+                {
+                    _updates.Add(c);
+                }
+
+                if ((c.Hooks & Component.HookMask.LateUpdate) != 0)
+                {
+                    _lateUpdates.Add(c);
+                }
+            }
+
+            _pendingLists.Clear();
+        }
+
+        if (_liveNeedsCompaction)
+        {
+            _live.RemoveAll(static c => c.IsDestroyed);
+            _updates.RemoveAll(static c => c.IsDestroyed);
+            _lateUpdates.RemoveAll(static c => c.IsDestroyed);
+            _liveNeedsCompaction = false;
+        }
+
+        if (_pendingScene is not null)
+        {
+            var name = _pendingScene;
+            _pendingScene = null;
+            ApplySceneLoad(name);
+        }
+    }
+
+    private void ApplySceneLoad(string name)
+    {
+        DestroyScene(ActiveScene);
+        ApplyDestroys();
+        ActiveScene = new SceneRoot(name);
+        BeginBatch();
+        try
+        {
+            _sceneBuilders[name](this);
+        }
+        catch (Exception ex)
+        {
+            Logger.e("Building scene", name, "failed:", ex.ToString());
+        }
+        finally
+        {
+            EndBatch();
+        }
+    }
+
+    private void DestroyScene(SceneRoot scene)
+    {
+        _scratchRoots.Clear();
+        scene.CopyRoots(_scratchRoots);
+        foreach (var root in _scratchRoots)
+        {
+            if (!root.IsDestroyed && !root.IsDestroyPending)
+            {
+                root.IsDestroyPending = true;
+                _destroyObjects.Add(root);
+            }
+        }
+
+        _scratchRoots.Clear();
+    }
+
+    private void ApplyDestroys()
+    {
+        // Destroy hooks may destroy more; keep going until nothing is queued.
+        while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
+        {
+            for (var i = 0; i < _destroyComponents.Count; i++)
+            {
+                DestroyComponentNow(_destroyComponents[i]);
+            }
+
+            _destroyComponents.Clear();
+            for (var i = 0; i < _destroyObjects.Count; i++)
+            {
+                DestroyObjectNow(_destroyObjects[i]);
+            }
+
+            _destroyObjects.Clear();
+        }
+    }
+
+    private void DestroyObjectNow(GameObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        Tweens.KillTarget(obj);
+        for (var i = obj.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            DestroyObjectNow(obj.Transform.GetChild(i).GameObject);
+        }
+
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            DestroyComponentHooks(obj.GetComponentAt(i));
+        }
+
+        obj.MarkDestroyed();
+        var parent = obj.Transform.Parent;
+        if (parent is not null)
+        {
+            parent.RemoveChildForDestroy(obj.Transform);
+        }
+        else
+        {
+            obj.SceneRoot.RemoveRoot(obj);
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        DestroyComponentHooks(c);
+        c.GameObject.RemoveComponent(c);
+    }
+
+    private void DestroyComponentHooks(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        var wasAwake = c.Awoken;
+        c.MarkDestroyed();
+        Tasks.StopAll(c);
+        _liveNeedsCompaction = true;
+        if (!wasAwake)
+        {
+            return;
+        }
+
+        try
+        {
+            c.OnDestroy();
+        }
+        catch (Exception ex)
+        {
+            Logger.e(c.GetType().Name, "OnDestroy failed:", ex.ToString());
+        }
+    }
+}

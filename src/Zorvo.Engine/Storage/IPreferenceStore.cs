@@ -1,0 +1,31 @@
+namespace Zorvo.Engine.Storage;
+
+/// <summary>
+/// Small typed key/value settings that outlive the process (volume, best score, last mode).
+/// A key holds one value of one kind: setting it as another kind replaces the old value, and
+/// reading it as a kind it does not hold gives the default.
+/// </summary>
+public interface IPreferenceStore
+{
+    int GetInt(string key, int defaultValue);
+
+    void SetInt(string key, int value);
+
+    float GetFloat(string key, float defaultValue);
+
+    void SetFloat(string key, float value);
+
+    string GetString(string key, string defaultValue);
+
+    void SetString(string key, string value);
+
+    /// <summary>True when the key holds a value of any kind.</summary>
+    bool HasKey(string key);
+
+    void DeleteKey(string key);
+
+    void DeleteAll();
+
+    /// <summary>Makes the current values durable. Changes are visible to getters before this.</summary>
+    void Save();
+}

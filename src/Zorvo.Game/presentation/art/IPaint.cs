@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Zorvo;
+
+/// <summary>What a filled shape is coloured with, per pixel, as premultiplied RGBA.</summary>
+public interface IPaint
+{
+    Vector4 At(float x, float y);
+}

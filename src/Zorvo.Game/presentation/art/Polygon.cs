@@ -1,0 +1,98 @@
+namespace Zorvo;
+
+/// <summary>
+/// Any simple polygon (convex or not, either winding), exact distance to the nearest edge with the
+/// sign from an even-odd crossing test. Stars, triangles and shields are all built from it.
+/// </summary>
+public readonly struct Polygon : ISdf
+{
+    private readonly float[] _xs;
+    private readonly float[] _ys;
+    private readonly ShapeBounds _bounds;
+
+    public Polygon(ReadOnlySpan<float> xy)
+    {
+        if (xy.Length < 6 || xy.Length % 2 != 0)
+        {
+            throw new ArgumentException("A polygon needs at least three x,y pairs.", nameof(xy));
+        }
+
+        var n = xy.Length / 2;
+        _xs = new float[n];
+        _ys = new float[n];
+        float l = float.MaxValue, t = float.MaxValue, r = float.MinValue, b = float.MinValue;
+        for (var i = 0; i < n; i++)
+        {
+            _xs[i] = xy[2 * i];
+            _ys[i] = xy[2 * i + 1];
+            l = MathF.Min(l, _xs[i]);
+            r = MathF.Max(r, _xs[i]);
+            t = MathF.Min(t, _ys[i]);
+            b = MathF.Max(b, _ys[i]);
+        }
+
+        _bounds = new ShapeBounds(l, t, r, b);
+    }
+
+    /// <summary>A five-pointed (or <paramref name="points"/>-pointed) star, first point straight up.</summary>
+    public static Polygon Star(float cx, float cy, float outerRadius, float innerRadius, int points = 5, float rotation = 0f)
+    {
+        Span<float> xy = stackalloc float[points * 4];
+        for (var i = 0; i < points * 2; i++)
+        {
+            var angle = rotation - MathF.PI / 2f + i * MathF.PI / points;
+            var r = (i & 1) == 0 ? outerRadius : innerRadius;
+            xy[2 * i] = cx + r * MathF.Cos(angle);
+            xy[2 * i + 1] = cy + r * MathF.Sin(angle);
+        }
+
+        return new Polygon(xy);
+    }
+
+    /// <summary>A regular polygon with <paramref name="sides"/> corners on a circle.</summary>
+    public static Polygon Regular(float cx, float cy, float radius, int sides, float rotation = 0f)
+    {
+        Span<float> xy = stackalloc float[sides * 2];
+        for (var i = 0; i < sides; i++)
+        {
+            var angle = rotation - MathF.PI / 2f + i * 2f * MathF.PI / sides;
+            xy[2 * i] = cx + radius * MathF.Cos(angle);
+            xy[2 * i + 1] = cy + radius * MathF.Sin(angle);
+        }
+
+        return new Polygon(xy);
+    }
+
+    public float Distance(float x, float y)
+    {
+        var xs = _xs;
+        var ys = _ys;
+        var n = xs.Length;
+        var d2 = float.MaxValue;
+        var inside = false;
+        for (int i = 0, j = n - 1; i < n; j = i, i++)
+        {
+            var ex = xs[j] - xs[i];
+            var ey = ys[j] - ys[i];
+            var wx = x - xs[i];
+            var wy = y - ys[i];
+            var h = Math.Clamp((wx * ex + wy * ey) / (ex * ex + ey * ey), 0f, 1f);
+            var bx = wx - ex * h;
+            var by = wy - ey * h;
+            d2 = MathF.Min(d2, bx * bx + by * by);
+
+            var c1 = y >= ys[i];
+            var c2 = y < ys[j];
+            var c3 = ex * wy > ey * wx;
+            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3))
+            {
+                inside = !inside;
+            }
+        }
+
+        var d = MathF.Sqrt(d2);
+        return inside ? -d : d;
+    }
+
+    public ShapeBounds Bounds => _bounds;
+}

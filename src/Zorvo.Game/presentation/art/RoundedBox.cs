@@ -1,0 +1,43 @@
+namespace Zorvo;
+
+/// <summary>A rectangle with equally rounded corners, given by its centre and half sizes.</summary>
+public readonly struct RoundedBox : ISdf
+{
+    private readonly float _cx;
+    private readonly float _cy;
+    private readonly float _innerHalfWidth;
+    private readonly float _innerHalfHeight;
+    private readonly float _radius;
+
+    public RoundedBox(float cx, float cy, float halfWidth, float halfHeight, float radius)
+    {
+        radius = Math.Clamp(radius, 0f, MathF.Min(halfWidth, halfHeight));
+        _cx = cx;
+        _cy = cy;
+        _innerHalfWidth = halfWidth - radius;
+        _innerHalfHeight = halfHeight - radius;
+        _radius = radius;
+    }
+
+    public static RoundedBox FromEdges(float left, float top, float right, float bottom, float radius) =>
+        new((left + right) * 0.5f, (top + bottom) * 0.5f, (right - left) * 0.5f, (bottom - top) * 0.5f, radius);
+
+    public float Distance(float x, float y)
+    {
+        var qx = MathF.Abs(x - _cx) - _innerHalfWidth;
+        var qy = MathF.Abs(y - _cy) - _innerHalfHeight;
+        var ox = MathF.Max(qx, 0f);
+        var oy = MathF.Max(qy, 0f);
+        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f) - _radius;
+    }
+
+    public ShapeBounds Bounds
+    {
+        get
+        {
+            var hw = _innerHalfWidth + _radius;
+            var hh = _innerHalfHeight + _radius;
+            return new(_cx - hw, _cy - hh, _cx + hw, _cy + hh);
+        }
+    }
+}

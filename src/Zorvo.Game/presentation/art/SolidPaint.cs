@@ -1,0 +1,11 @@
+using System.Numerics;
+using Zorvo.Engine.Rendering;
+
+namespace Zorvo;
+
+public readonly struct SolidPaint(Color color) : IPaint
+{
+    private readonly Vector4 _premultiplied = ColorRamp.Premultiply(color);
+
+    public Vector4 At(float x, float y) => _premultiplied;
+}

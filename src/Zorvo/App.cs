@@ -1,0 +1,75 @@
+using Zorvo.Engine.Core;
+using Zorvo.Engine.Resources;
+using Zorvo.Engine.Storage;
+
+namespace Zorvo.App;
+
+/// <summary>The composition root: reads the command line, makes the engine with its stores and picks how to run it.</summary>
+public static class App
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            stderr.WriteLine($"zorvo: {error}");
+            stderr.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+
+        if (options.Help)
+        {
+            stdout.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+
+        var dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"zorvo: cannot use the data folder '{dataDir}': {ex.Message}");
+            return ExitFailure;
+        }
+
+        Logger.Configure(Path.Combine(dataDir, "zorvo.log"), options.Verbose);
+        try
+        {
+            Logger.d("Zorvo starting; data in", dataDir);
+            return options.Command switch
+            {
+                "generate-shapes" => Authoring.GenerateShapes(stdout, stderr),
+                _ => RunGame(options, dataDir),
+            };
+        }
+        finally
+        {
+            Logger.Shutdown();
+        }
+    }
+
+    /// <summary>The engine with the player's stores and the game's scenes, on the boot scene.</summary>
+    public static GameHost Compose(CommandLineOptions options, string dataDir)
+    {
+        var host = new GameHost(new GameHostOptions
+        {
+            Seed = options.Seed ?? Environment.TickCount,
+            Preferences = new FilePreferenceStore(dataDir),
+            Resources = new TextResources(Path.Combine(AppContext.BaseDirectory, "data")),
+        });
+        GameScenes.Register(host);
+        host.LoadScene(GameScenes.BOOT);
+        return host;
+    }
+
+    private static int RunGame(CommandLineOptions options, string dataDir)
+    {
+        var host = Compose(options, dataDir);
+        return options.Headless ? HeadlessRunner.Run(host, options.Frames) : WindowRunner.Run(host, options, dataDir);
+    }
+}

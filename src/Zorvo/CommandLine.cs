@@ -1,0 +1,160 @@
+using System.Globalization;
+
+namespace Zorvo.App;
+
+/// <summary>Reads the command line; a wrong option or value is reported in one line and the run stops with exit code 2.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        usage: zorvo [options]
+               zorvo generate-shapes        rewrite the shipped shape data from the piece templates
+
+        options:
+          --headless          run without a window or audio (fixed 1/60 s frames)
+          --frames N          close after N frames
+          --screenshot FILE   save the last frame as PNG and close (window only)
+          --size WxH          device screen in pixels (default 720x1280)
+          --fullscreen        start in full screen (F11 toggles)
+          --mute              no sound
+          --data-dir DIR      where the saved game, settings and log live
+          --seed N            seed of the random source
+          --verbose           write debug lines to the log
+          --help              show this text
+        """;
+
+    public static readonly string[] Commands = ["generate-shapes"];
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why in one line.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)
+    {
+        options = new CommandLineOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return null;
+                }
+
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
+                    break;
+                case "--fullscreen":
+                    options = options with { Fullscreen = true };
+                    break;
+                case "--mute":
+                    options = options with { Mute = true };
+                    break;
+                case "--help":
+                case "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--frames":
+                    {
+                        var v = Value();
+                        if (!TryPositive(v, out var frames))
+                        {
+                            error = $"--frames needs a whole number of frames above 0, not '{v ?? ""}'";
+                            return false;
+                        }
+
+                        options = options with { Frames = frames };
+                        break;
+                    }
+
+                case "--seed":
+                    {
+                        var v = Value();
+                        if (v is null || !int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                        {
+                            error = $"--seed needs a whole number, not '{v ?? ""}'";
+                            return false;
+                        }
+
+                        options = options with { Seed = seed };
+                        break;
+                    }
+
+                case "--data-dir":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = "--data-dir needs a folder";
+                            return false;
+                        }
+
+                        options = options with { DataDir = v };
+                        break;
+                    }
+
+                case "--screenshot":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = "--screenshot needs a file name";
+                            return false;
+                        }
+
+                        options = options with { Screenshot = v };
+                        break;
+                    }
+
+                case "--size":
+                    {
+                        var v = Value();
+                        if (!TryParseSize(v, out var w, out var h))
+                        {
+                            error = $"--size needs WIDTHxHEIGHT in pixels between 64 and 8192, like 720x1280, not '{v ?? ""}'";
+                            return false;
+                        }
+
+                        options = options with { Width = w, Height = h };
+                        break;
+                    }
+
+                default:
+                    if (!arg.StartsWith('-') && options.Command is null && Array.IndexOf(Commands, arg) >= 0)
+                    {
+                        options = options with { Command = arg };
+                        break;
+                    }
+
+                    error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                    return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool TryPositive(string? text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (text is null)
+        {
+            return false;
+        }
+
+        var x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+    }
+}

@@ -1,0 +1,31 @@
+namespace Zorvo.App;
+
+/// <summary>What the player or a script asked for on the command line.</summary>
+public sealed record CommandLineOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before closing; null runs until the game is closed.</summary>
+    public int? Frames { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool Verbose { get; init; }
+
+    public bool Help { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public int Width { get; init; } = 720;
+
+    public int Height { get; init; } = 1280;
+
+    public bool Fullscreen { get; init; }
+
+    public bool Mute { get; init; }
+
+    /// <summary>An authoring command instead of the game (for example "generate-shapes").</summary>
+    public string? Command { get; init; }
+}

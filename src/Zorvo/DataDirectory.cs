@@ -1,0 +1,28 @@
+namespace Zorvo.App;
+
+/// <summary>Where a player's data lives when no --data-dir is given, by each platform's convention.</summary>
+public static class DataDirectory
+{
+    public static string Default()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Zorvo");
+        }
+
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(home, "Library", "Application Support", "Zorvo");
+        }
+
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        // The XDG rules say a relative value is invalid and must be ignored.
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, "zorvo");
+        }
+
+        return Path.Combine(home, ".local", "share", "zorvo");
+    }
+}

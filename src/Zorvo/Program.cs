@@ -1,0 +1,6 @@
+using System.Runtime;
+using Zorvo.App;
+
+// No full blocking collection may stall a frame: concurrent GC (project setting) in its low-latency mode.
+GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+return App.Run(args, Console.Out, Console.Error);
