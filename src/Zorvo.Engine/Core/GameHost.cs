@@ -47,6 +47,7 @@ public sealed partial class GameHost
         Resources = options.Resources ?? new TextResources(Path.Combine(AppContext.BaseDirectory, "data"));
         Pool = new ObjectPool(this);
         ActiveScene = new SceneRoot("Untitled");
+        InitPresentation();
         Current = this;
     }
 
@@ -313,6 +314,9 @@ public sealed partial class GameHost
             Logger.e(c.GetType().Name, "Awake failed:", ex.ToString());
         }
     }
+
+    // The screen, input, UI and audio facilities hook themselves in here (GameHost.Presentation.cs).
+    partial void InitPresentation();
 
     private T? FindIn<T>(SceneRoot scene) where T : class
     {

@@ -1,0 +1,30 @@
+namespace Zorvo.Engine.Rendering;
+
+/// <summary>A frame's draw commands in drawing order. Reused frame after frame: it grows once and never shrinks.</summary>
+public sealed class RenderList
+{
+    private RenderCommand[] _items = new RenderCommand[256];
+
+    public int Count { get; private set; }
+
+    /// <summary>The background colour the frame is cleared to.</summary>
+    public Color ClearColor { get; set; } = Color.Black;
+
+    public ref RenderCommand this[int index] => ref _items[index];
+
+    public ReadOnlySpan<RenderCommand> AsSpan() => _items.AsSpan(0, Count);
+
+    public void Clear() => Count = 0;
+
+    public ref RenderCommand Add()
+    {
+        if (Count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+
+        ref var slot = ref _items[Count++];
+        slot = default;
+        return ref slot;
+    }
+}
