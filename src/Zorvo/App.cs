@@ -2,7 +2,7 @@ using Zorvo.Engine.Core;
 using Zorvo.Engine.Resources;
 using Zorvo.Engine.Storage;
 
-namespace Zorvo.App;
+namespace Zorvo.Desktop;
 
 /// <summary>The composition root: reads the command line, makes the engine with its stores and picks how to run it.</summary>
 public static class App

@@ -1,4 +1,4 @@
-namespace Zorvo.App;
+namespace Zorvo.Desktop;
 
 /// <summary>Commands for the game's designer, run instead of the game.</summary>
 public static class Authoring

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Zorvo.App;
+namespace Zorvo.Desktop;
 
 /// <summary>Reads the command line; a wrong option or value is reported in one line and the run stops with exit code 2.</summary>
 public static class CommandLine

@@ -1,4 +1,4 @@
-namespace Zorvo.App;
+namespace Zorvo.Desktop;
 
 /// <summary>What the player or a script asked for on the command line.</summary>
 public sealed record CommandLineOptions

@@ -1,4 +1,4 @@
-namespace Zorvo.App;
+namespace Zorvo.Desktop;
 
 /// <summary>Where a player's data lives when no --data-dir is given, by each platform's convention.</summary>
 public static class DataDirectory

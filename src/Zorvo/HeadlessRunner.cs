@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Zorvo.Engine.Core;
 
-namespace Zorvo.App;
+namespace Zorvo.Desktop;
 
 /// <summary>
 /// Runs the game with no window: fixed 1/60 s frames, as fast as possible for a set number of frames,

@@ -1,5 +1,5 @@
 using System.Runtime;
-using Zorvo.App;
+using Zorvo.Desktop;
 
 // No full blocking collection may stall a frame: concurrent GC (project setting) in its low-latency mode.
 GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;

@@ -1,6 +1,6 @@
 using Zorvo.Engine.Core;
 
-namespace Zorvo.App;
+namespace Zorvo.Desktop;
 
 /// <summary>Runs the game in a desktop window.</summary>
 public static class WindowRunner

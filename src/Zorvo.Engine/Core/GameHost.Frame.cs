@@ -21,6 +21,7 @@ public sealed partial class GameHost
         {
             Time.Advance(unscaledDelta);
             FrameStarting?.Invoke();
+            JoinFrameLists();
             RunPendingStarts();
             RunUpdates();
             Tasks.Step();
@@ -211,10 +212,9 @@ public sealed partial class GameHost
         }
     }
 
-    private void ApplyDeferred()
+    // Components that came to life since the last frame join the frame lists before any hook runs.
+    private void JoinFrameLists()
     {
-        ApplyDestroys();
-
         if (_pendingLists.Count > 0)
         {
             // Components only ever join at the end: creation order is kept without sorting.
@@ -239,6 +239,11 @@ public sealed partial class GameHost
 
             _pendingLists.Clear();
         }
+    }
+
+    private void ApplyDeferred()
+    {
+        ApplyDestroys();
 
         if (_liveNeedsCompaction)
         {

@@ -181,22 +181,30 @@ public sealed partial class GameHost
             throw new InvalidOperationException("EndBatch without BeginBatch.");
         }
 
-        if (--_batchDepth > 0)
+        if (_batchDepth > 1)
         {
+            _batchDepth--;
             return;
         }
 
-        // Awake hooks may add components of their own; those join the end of this same pass.
-        for (var i = 0; i < _batchAwake.Count; i++)
+        // The batch stays open while the hooks run: components and scene loads they ask for join this
+        // same pass or wait for the end of the frame, never re-entering a half-built scene.
+        try
         {
-            var c = _batchAwake[i];
-            if (!c.IsDestroyed && !c.Awoken && c.GameObject.ActiveInHierarchy)
+            for (var i = 0; i < _batchAwake.Count; i++)
             {
-                Awaken(c);
+                var c = _batchAwake[i];
+                if (!c.IsDestroyed && !c.Awoken && c.GameObject.ActiveInHierarchy)
+                {
+                    Awaken(c);
+                }
             }
         }
-
-        _batchAwake.Clear();
+        finally
+        {
+            _batchAwake.Clear();
+            _batchDepth = 0;
+        }
     }
 
     /// <summary>Marks a root object to survive scene loads.</summary>

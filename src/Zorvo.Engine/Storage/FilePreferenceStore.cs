@@ -67,7 +67,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public void Save()
     {
-        if (!_dirty)
+        // A first save writes the file even when empty, so a fresh player's folder shows where data lives.
+        if (!_dirty && File.Exists(FilePath))
         {
             return;
         }

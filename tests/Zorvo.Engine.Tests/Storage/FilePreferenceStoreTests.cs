@@ -78,7 +78,6 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var files = new RecordingFileSystem();
         var store = new FilePreferenceStore(_folder.Path, files);
 
-        store.Save();
         store.SetInt("level", 4);
         Assert.False(File.Exists(MainPath));
 
@@ -92,6 +91,16 @@ public sealed class FilePreferenceStoreTests : IDisposable
         reloaded.Save();
         Assert.Equal(1, files.Writes);
         Assert.Equal(4, reloaded.GetInt("level", 0));
+    }
+
+    [Fact]
+    public void A_first_save_writes_the_file_even_with_nothing_stored()
+    {
+        var store = new FilePreferenceStore(_folder.Path);
+
+        store.Save();
+
+        Assert.Equal("{\"ints\":{},\"floats\":{},\"strings\":{}}", File.ReadAllText(MainPath).Replace(" ", "").Replace("\n", "").Replace("\r", ""));
     }
 
     [Fact]

@@ -1,4 +1,7 @@
+using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Zorvo.Engine.Rendering;
 
 namespace Zorvo;
@@ -8,17 +11,35 @@ namespace Zorvo;
 /// source-over, and hands the result over as an 8-bit <see cref="Image"/>. Edges are anti-aliased
 /// from the distance itself (a one-pixel ramp), so shapes stay clean at any size the device needs.
 /// </summary>
-public sealed class Canvas
+/// <remarks>
+/// The float buffer is rented, so dispose a canvas once its image is taken: start-up draws dozens
+/// of them, and touching fresh memory for each costs more than the drawing.
+/// </remarks>
+public sealed class Canvas : IDisposable
 {
-    private readonly Vector4[] _pixels;
+    private const int TileSize = 16;
+
+    // Room for distance estimates that are not exact far from their edge (the ellipse's).
+    private const float TileSafety = 1.5f;
+
+    private readonly bool _tiling;
+    private Vector4[]? _pixels;
 
     public Canvas(int width, int height)
+        : this(width, height, tiling: true)
+    {
+    }
+
+    /// <summary>With <paramref name="tiling"/> off every pixel is measured: the reference the fast path is checked against.</summary>
+    internal Canvas(int width, int height, bool tiling)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        _pixels = new Vector4[width * height];
+        _tiling = tiling;
+        _pixels = ArrayPool<Vector4>.Shared.Rent(width * height);
+        Array.Clear(_pixels, 0, width * height);
     }
 
     public int Width { get; }
@@ -26,7 +47,26 @@ public sealed class Canvas
     public int Height { get; }
 
     /// <summary>The premultiplied colour at a pixel.</summary>
-    public Vector4 this[int x, int y] => _pixels[y * Width + x];
+    public Vector4 this[int x, int y]
+    {
+        get
+        {
+            ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)x, (uint)Width, nameof(x));
+            ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)y, (uint)Height, nameof(y));
+            return Pixels[y * Width + x];
+        }
+    }
+
+    private Vector4[] Pixels => _pixels ?? throw new ObjectDisposedException(nameof(Canvas));
+
+    public void Dispose()
+    {
+        if (_pixels is { } pixels)
+        {
+            _pixels = null;
+            ArrayPool<Vector4>.Shared.Return(pixels);
+        }
+    }
 
     public void Fill<TShape, TPaint>(in TShape shape, in TPaint paint, float opacity = 1f)
         where TShape : struct, ISdf
@@ -76,6 +116,7 @@ public sealed class Canvas
     public void Erase<TShape>(in TShape shape, float opacity = 1f)
         where TShape : struct, ISdf
     {
+        var pixels = Pixels;
         if (!TryRows(shape.Bounds.Inflate(1f), out var x0, out var y0, out var x1, out var y1))
         {
             return;
@@ -90,7 +131,7 @@ public sealed class Canvas
                 var cover = Math.Clamp(0.5f - shape.Distance(x + 0.5f, py), 0f, 1f) * opacity;
                 if (cover > 0f)
                 {
-                    _pixels[row + x] *= 1f - cover;
+                    pixels[row + x] *= 1f - cover;
                 }
             }
         }
@@ -100,6 +141,7 @@ public sealed class Canvas
     public void DrawImage(Image image, float x, float y, float width, float height, float opacity = 1f)
     {
         ArgumentNullException.ThrowIfNull(image);
+        var pixels = Pixels;
         if (!TryRows(new ShapeBounds(x, y, x + width, y + height), out var x0, out var y0, out var x1, out var y1))
         {
             return;
@@ -126,7 +168,7 @@ public sealed class Canvas
                 var top = Vector4.Lerp(Texel(src, image.Width, xa, ya), Texel(src, image.Width, xb, ya), fx);
                 var bottom = Vector4.Lerp(Texel(src, image.Width, xa, yb), Texel(src, image.Width, xb, yb), fx);
                 var s = Vector4.Lerp(top, bottom, fy) * opacity;
-                ref var d = ref _pixels[row + px];
+                ref var d = ref pixels[row + px];
                 d = s + d * (1f - s.W);
             }
         }
@@ -139,31 +181,39 @@ public sealed class Canvas
     /// </summary>
     public Image ToImage(string name)
     {
+        var pixels = Pixels;
         var img = new Image(name, Width, Height);
         var bytes = img.Pixels;
+        var hasClear = false;
         for (var y = 0; y < Height; y++)
         {
+            var row = y * Width;
             for (var x = 0; x < Width; x++)
             {
-                var p = _pixels[y * Width + x];
-                var i = (y * Width + x) * 4;
+                var p = pixels[row + x];
                 var a = Math.Clamp(p.W, 0f, 1f);
-                var alpha = (byte)(a * 255f + 0.5f);
+                var alpha = (int)(a * 255f + 0.5f);
                 if (alpha == 0)
                 {
+                    hasClear = true;
                     continue;
                 }
 
-                var inv = 1f / a;
-                var noise = Dither(x, y);
-                bytes[i] = ToByte(p.X * inv, noise);
-                bytes[i + 1] = ToByte(p.Y * inv, noise);
-                bytes[i + 2] = ToByte(p.Z * inv, noise);
-                bytes[i + 3] = alpha;
+                var straight = p * (255f / a) + new Vector4(0.5f + Dither(x, y));
+                straight = Vector4.Clamp(straight, Vector4.Zero, new Vector4(255f));
+                var i = (row + x) * 4;
+                bytes[i] = (byte)straight.X;
+                bytes[i + 1] = (byte)straight.Y;
+                bytes[i + 2] = (byte)straight.Z;
+                bytes[i + 3] = (byte)alpha;
             }
         }
 
-        BleedIntoTransparent(img);
+        if (hasClear)
+        {
+            BleedIntoTransparent(img);
+        }
+
         return img;
     }
 
@@ -173,47 +223,94 @@ public sealed class Canvas
         where TPaint : struct, IPaint
     {
         var soft = blur > 0.5f;
-        var reach = soft ? blur + 1f : 1f;
-        var area = shape.Bounds.Inflate(reach).Intersect(clip.Bounds.Inflate(1f));
+        var edge = soft ? blur : 0.5f;
+        var area = shape.Bounds.Inflate(edge + 0.5f).Intersect(clip.Bounds.Inflate(1f));
         if (opacity <= 0f || !TryRows(area, out var x0, out var y0, out var x1, out var y1))
         {
             return;
         }
 
+        ref var origin = ref MemoryMarshal.GetArrayDataReference(Pixels);
         var invSpan = soft ? 0.5f / blur : 1f;
-        for (var y = y0; y < y1; y++)
+
+        // Work in tiles: one distance at a tile's centre tells, for a distance field, whether the
+        // whole tile is outside (skipped), wholly inside (no per-pixel distance) or on an edge.
+        for (var ty = y0; ty < y1; ty += TileSize)
         {
-            var py = y + 0.5f;
-            var row = y * Width;
-            for (var x = x0; x < x1; x++)
+            var tyEnd = Math.Min(ty + TileSize, y1);
+            for (var tx = x0; tx < x1; tx += TileSize)
             {
-                var px = x + 0.5f;
-                var d = shape.Distance(px, py);
-                float cover;
-                if (soft)
+                var txEnd = Math.Min(tx + TileSize, x1);
+                var shapeInside = false;
+                var clipInside = false;
+                if (_tiling)
                 {
-                    var t = Math.Clamp(0.5f - d * invSpan, 0f, 1f);
-                    cover = t * t * (3f - 2f * t);
-                }
-                else
-                {
-                    cover = Math.Clamp(0.5f - d, 0f, 1f);
+                    var cx = (tx + txEnd) * 0.5f;
+                    var cy = (ty + tyEnd) * 0.5f;
+                    float w = txEnd - tx, h = tyEnd - ty;
+                    var reach = MathF.Sqrt(w * w + h * h) * 0.5f * TileSafety;
+                    var ds = shape.Distance(cx, cy);
+                    if (ds > reach + edge)
+                    {
+                        continue;
+                    }
+
+                    var dc = clip.Distance(cx, cy);
+                    if (dc > reach + 0.5f)
+                    {
+                        continue;
+                    }
+
+                    shapeInside = ds < -(reach + edge);
+                    clipInside = dc < -(reach + 0.5f);
                 }
 
-                if (cover <= 0f)
+                for (var y = ty; y < tyEnd; y++)
                 {
-                    continue;
-                }
+                    var py = y + 0.5f;
+                    ref var row = ref Unsafe.Add(ref origin, y * Width);
+                    for (var x = tx; x < txEnd; x++)
+                    {
+                        var px = x + 0.5f;
+                        var cover = opacity;
+                        if (!shapeInside)
+                        {
+                            var d = shape.Distance(px, py);
+                            float c;
+                            if (soft)
+                            {
+                                var t = Math.Clamp(0.5f - d * invSpan, 0f, 1f);
+                                c = t * t * (3f - 2f * t);
+                            }
+                            else
+                            {
+                                c = Math.Clamp(0.5f - d, 0f, 1f);
+                            }
 
-                cover *= Math.Clamp(0.5f - clip.Distance(px, py), 0f, 1f);
-                if (cover <= 0f)
-                {
-                    continue;
-                }
+                            if (c <= 0f)
+                            {
+                                continue;
+                            }
 
-                var s = paint.At(px, py) * (cover * opacity);
-                ref var dst = ref _pixels[row + x];
-                dst = s + dst * (1f - s.W);
+                            cover *= c;
+                        }
+
+                        if (!clipInside)
+                        {
+                            var c = Math.Clamp(0.5f - clip.Distance(px, py), 0f, 1f);
+                            if (c <= 0f)
+                            {
+                                continue;
+                            }
+
+                            cover *= c;
+                        }
+
+                        var s = paint.At(px, py) * cover;
+                        ref var dst = ref Unsafe.Add(ref row, x);
+                        dst = s + dst * (1f - s.W);
+                    }
+                }
             }
         }
     }
@@ -234,6 +331,7 @@ public sealed class Canvas
         return new Vector4(src[i] / 255f * a, src[i + 1] / 255f * a, src[i + 2] / 255f * a, a);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Dither(int x, int y)
     {
         var h = (uint)(x * 73856093) ^ (uint)(y * 19349663);
@@ -242,8 +340,6 @@ public sealed class Canvas
         h ^= h >> 15;
         return (h & 0xFFFF) / 65536f - 0.5f;
     }
-
-    private static byte ToByte(float v, float noise) => (byte)Math.Clamp((int)(v * 255f + 0.5f + noise), 0, 255);
 
     private static void BleedIntoTransparent(Image img)
     {

@@ -11,7 +11,7 @@ internal static class CellArt
     public static Image Tile(int size, int kind, bool withStar)
     {
         var s = (float)size;
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var color = Palette.Base(kind);
         var margin = s * 0.04f;
         var half = s * 0.5f - margin;
@@ -52,7 +52,7 @@ internal static class CellArt
     public static Image Empty(int size)
     {
         var s = (float)size;
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var margin = s * 0.04f;
         var half = s * 0.5f - margin;
         var slot = new RoundedBox(s * 0.5f, s * 0.5f, half, half, s * 0.17f);

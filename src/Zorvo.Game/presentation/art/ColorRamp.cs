@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Zorvo.Engine.Rendering;
 
 namespace Zorvo;
@@ -58,16 +59,13 @@ public sealed class ColorRamp
         return new ColorRamp(stops);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector4 Sample(float t)
     {
         var f = Math.Clamp(t, 0f, 1f) * Steps;
-        var i = (int)f;
-        if (i >= Steps)
-        {
-            return _table[Steps];
-        }
-
-        return Vector4.Lerp(_table[i], _table[i + 1], f - i);
+        var i = Math.Min((int)f, Steps - 1);
+        var table = _table;
+        return Vector4.Lerp(table[i], table[i + 1], f - i);
     }
 
     public static Vector4 Premultiply(Color c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);

@@ -9,7 +9,7 @@ internal static class PanelArt
     {
         var size = (int)MathF.Round(cell * 10.4f);
         var s = (float)cell;
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var p = size * 0.5f;
         var panel = new RoundedBox(p, p, p - 0.5f, p - 0.5f, s * 0.34f);
         c.Fill(panel, LinearGradient.Vertical(0f, size, Palette.PanelTop, Palette.PanelBottom));
@@ -27,7 +27,7 @@ internal static class PanelArt
         var w = (int)MathF.Round(cell * 10.4f);
         var h = (int)MathF.Round(cell * 3.6f);
         var s = (float)cell;
-        var c = new Canvas(w, h);
+        using var c = new Canvas(w, h);
         var tray = new RoundedBox(w * 0.5f, h * 0.5f, w * 0.5f - 0.5f, h * 0.5f - 0.5f, s * 0.45f);
         c.Fill(tray, LinearGradient.Vertical(0f, h, Palette.Ink.WithAlpha(0.28f), Palette.Ink.WithAlpha(0.4f)));
         c.InnerShadow(tray, 0f, s * 0.06f, s * 0.1f, Palette.Ink.WithAlpha(0.3f));
@@ -41,7 +41,7 @@ internal static class PanelArt
     {
         var w = Px(600f, ui);
         var h = Px(700f, ui);
-        var c = new Canvas(w, h);
+        using var c = new Canvas(w, h);
         var u = ui;
         var outer = new RoundedBox(w * 0.5f, h * 0.5f, w * 0.5f - 0.5f, h * 0.5f - 0.5f, 44f * u);
         c.Fill(outer, Palette.Ink.WithAlpha(0.9f));
@@ -49,7 +49,7 @@ internal static class PanelArt
         var body = outer.Grow(-edge);
         c.Fill(body, LinearGradient.Vertical(edge, h - edge,
             Palette.Lighten(Palette.PopupTop, 0.05f), Palette.PopupTop, Palette.PopupBottom, Palette.Darken(Palette.PopupBottom, 0.1f)));
-        c.InnerShadow(body, 0f, 4f * u, 2f * u, Color.White.WithAlpha(0.35f).WithAlpha(0.3f));
+        c.InnerShadow(body, 0f, 4f * u, 2f * u, Color.White.WithAlpha(0.3f));
         c.InnerShadow(body, 0f, -10f * u, 14f * u, Palette.Ink.WithAlpha(0.35f));
 
         // A soft sheen across the top third gives the panel some depth without a hard band.
@@ -60,7 +60,7 @@ internal static class PanelArt
     /// <summary>A glossy pill (or, when square, a disc) with a darker lip underneath so it looks pressable.</summary>
     public static Image Button(string name, int w, int h, Color color)
     {
-        var c = new Canvas(w, h);
+        using var c = new Canvas(w, h);
         var hh = h * 0.5f;
         var outer = new RoundedBox(w * 0.5f, hh, w * 0.5f - 0.5f, hh - 0.5f, hh);
         c.Fill(outer, Palette.Darken(color, 0.62f));
@@ -97,7 +97,7 @@ internal static class PanelArt
         var thickness = s * 0.13f;
         var ring = new Circle(cx, cx, radius).Stroke(thickness);
 
-        var back = new Canvas(size, size);
+        using var back = new Canvas(size, size);
         var disc = new Circle(cx, cx, s * 0.5f - 0.5f);
         back.Fill(disc, LinearGradient.Vertical(0f, s, Palette.PanelTop, Palette.Darken(Palette.PanelBottom, 0.2f)));
         back.FillClipped(disc.Grow(-s * 0.012f).Stroke(s * 0.024f), disc, LinearGradient.Vertical(0f, s,
@@ -105,7 +105,7 @@ internal static class PanelArt
         back.Fill(ring.Grow(s * 0.012f), Palette.Ink.WithAlpha(0.85f));
         back.InnerShadow(ring.Grow(s * 0.012f), 0f, s * 0.02f, s * 0.025f, Color.Black.WithAlpha(0.5f));
 
-        var fill = new Canvas(size, size);
+        using var fill = new Canvas(size, size);
         fill.Fill(ring, LinearGradient.Vertical(cx - radius, cx + radius, Palette.GoldLight, Palette.Gold, Palette.GoldDeep));
         fill.InnerShadow(ring, 0f, -s * 0.02f, s * 0.025f, Palette.GoldEdge.WithAlpha(0.5f));
         fill.FillClipped(new Circle(cx, cx, radius + thickness * 0.12f).Stroke(thickness * 0.28f), ring,
@@ -117,7 +117,7 @@ internal static class PanelArt
     {
         var size = Px(40f, ui);
         var s = (float)size;
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         var disc = new Circle(s * 0.5f, s * 0.5f, s * 0.5f - 0.5f);
         c.Fill(disc, Color.White);
         var face = disc.Grow(-MathF.Max(1.5f, s * 0.09f));
@@ -130,7 +130,7 @@ internal static class PanelArt
     {
         var size = Math.Max(8, (int)MathF.Round(cell * 0.4f));
         var s = (float)size;
-        var c = new Canvas(size, size);
+        using var c = new Canvas(size, size);
         c.Fill(new Circle(s * 0.5f, s * 0.5f, s * 0.5f), new RadialGradient(s * 0.5f, s * 0.5f, s * 0.5f, s * 0.5f,
             new ColorRamp([
                 new GradientStop(0f, Color.White),
@@ -145,7 +145,7 @@ internal static class PanelArt
     {
         const int w = 64;
         const int h = 256;
-        var c = new Canvas(w, h);
+        using var c = new Canvas(w, h);
         c.Fill(new RoundedBox(w * 0.5f, h * 0.5f, w, h, 0f),
             LinearGradient.Vertical(0f, h, Palette.BackgroundTop, Palette.BackgroundMiddle, Palette.BackgroundBottom));
         return c.ToImage("background");

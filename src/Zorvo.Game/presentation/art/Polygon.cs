@@ -8,6 +8,12 @@ public readonly struct Polygon : ISdf
 {
     private readonly float[] _xs;
     private readonly float[] _ys;
+
+    // Edge i runs from vertex i-1 to vertex i; kept with its inverse squared length so a pixel
+    // costs no division per edge.
+    private readonly float[] _ex;
+    private readonly float[] _ey;
+    private readonly float[] _invLength2;
     private readonly ShapeBounds _bounds;
 
     public Polygon(ReadOnlySpan<float> xy)
@@ -29,6 +35,17 @@ public readonly struct Polygon : ISdf
             r = MathF.Max(r, _xs[i]);
             t = MathF.Min(t, _ys[i]);
             b = MathF.Max(b, _ys[i]);
+        }
+
+        _ex = new float[n];
+        _ey = new float[n];
+        _invLength2 = new float[n];
+        for (int i = 0, j = n - 1; i < n; j = i, i++)
+        {
+            _ex[i] = _xs[j] - _xs[i];
+            _ey[i] = _ys[j] - _ys[i];
+            var len2 = _ex[i] * _ex[i] + _ey[i] * _ey[i];
+            _invLength2[i] = len2 > 0f ? 1f / len2 : 0f;
         }
 
         _bounds = new ShapeBounds(l, t, r, b);
@@ -65,29 +82,41 @@ public readonly struct Polygon : ISdf
 
     public float Distance(float x, float y)
     {
-        var xs = _xs;
-        var ys = _ys;
+        ReadOnlySpan<float> xs = _xs;
+        ReadOnlySpan<float> ys = _ys;
+        ReadOnlySpan<float> exs = _ex;
+        ReadOnlySpan<float> eys = _ey;
+        ReadOnlySpan<float> inv = _invLength2;
         var n = xs.Length;
+        if (ys.Length != n || exs.Length != n || eys.Length != n || inv.Length != n)
+        {
+            return float.MaxValue;
+        }
+
         var d2 = float.MaxValue;
         var inside = false;
-        for (int i = 0, j = n - 1; i < n; j = i, i++)
+        var prevY = ys[n - 1];
+        for (var i = 0; i < n; i++)
         {
-            var ex = xs[j] - xs[i];
-            var ey = ys[j] - ys[i];
+            var ex = exs[i];
+            var ey = eys[i];
             var wx = x - xs[i];
             var wy = y - ys[i];
-            var h = Math.Clamp((wx * ex + wy * ey) / (ex * ex + ey * ey), 0f, 1f);
+            var h = Math.Clamp((wx * ex + wy * ey) * inv[i], 0f, 1f);
             var bx = wx - ex * h;
             var by = wy - ey * h;
             d2 = MathF.Min(d2, bx * bx + by * by);
 
+            // Even-odd crossing of the horizontal ray, written so both windings work.
             var c1 = y >= ys[i];
-            var c2 = y < ys[j];
+            var c2 = y < prevY;
             var c3 = ex * wy > ey * wx;
-            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3))
+            if (c1 == c2 && c2 == c3)
             {
                 inside = !inside;
             }
+
+            prevY = ys[i];
         }
 
         var d = MathF.Sqrt(d2);

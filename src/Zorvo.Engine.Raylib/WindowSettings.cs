@@ -1,0 +1,100 @@
+using System.Text.Json;
+
+namespace Zorvo.Engine.Raylib;
+
+/// <summary>
+/// The window's size from the last run, kept in its own small file beside the player's data so that
+/// a window layout never touches the saved game. A missing file is the first run; a broken one is
+/// ignored with a warning and rewritten on the next close.
+/// </summary>
+public sealed record WindowSettings(int Width, int Height)
+{
+    public const string FileName = "window.json";
+
+    /// <summary>Smallest and largest sides accepted from the file; anything else is a damaged value.</summary>
+    public const int MinSide = 64;
+
+    public const int MaxSide = 16384;
+
+    /// <summary>The remembered size, or null when there is none worth using.</summary>
+    public static WindowSettings? Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Logger.w($"cannot read {path}, using the default window size: {ex.Message}");
+            return null;
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind == JsonValueKind.Object
+                && root.TryGetProperty("width", out var w) && w.ValueKind == JsonValueKind.Number && w.TryGetInt32(out var width)
+                && root.TryGetProperty("height", out var h) && h.ValueKind == JsonValueKind.Number && h.TryGetInt32(out var height)
+                && width is >= MinSide and <= MaxSide && height is >= MinSide and <= MaxSide)
+            {
+                return new WindowSettings(width, height);
+            }
+        }
+        catch (JsonException)
+        {
+            // Reported below with the other unusable contents.
+        }
+
+        Logger.w($"ignoring {path}: it does not hold a usable window size");
+        return null;
+    }
+
+    /// <summary>Writes the size; failure is only a warning, the next launch then opens at the default size.</summary>
+    public void Save(string path)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            {
+                json.WriteStartObject();
+                json.WriteNumber("width", Width);
+                json.WriteNumber("height", Height);
+                json.WriteEndObject();
+            }
+
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Logger.w($"cannot save the window size to {path}: {ex.Message}");
+            TryDelete(temp);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A stray temporary file is harmless; the next save overwrites it.
+        }
+    }
+}

@@ -1,0 +1,21 @@
+using Zorvo.Engine.Core;
+
+namespace Zorvo.Game.Tests.Base;
+
+public class PreloadTests
+{
+    [Fact]
+    public void The_boot_scene_hands_over_to_the_play_scene_after_its_first_frame()
+    {
+        var host = new GameHost();
+        GameScenes.Register(host);
+
+        host.LoadScene(GameScenes.BOOT);
+        Assert.Equal(GameScenes.BOOT, host.ActiveScene.Name);
+        host.Step(1f / 60f);
+
+        Assert.Equal("GamePlay", host.ActiveScene.Name);
+        Assert.Null(host.ActiveScene.FindRoot("Preload"));
+        host.Shutdown();
+    }
+}

@@ -1,0 +1,32 @@
+using Zorvo.Desktop;
+
+namespace Zorvo.Tests;
+
+[Collection(nameof(HeadlessRunTests))]
+public class HeadlessRunTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zorvo-run-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_headless_run_boots_runs_its_frames_and_leaves_the_store_and_the_log()
+    {
+        var code = App.Run(["--headless", "--frames", "120", "--data-dir", _dir, "--seed", "1", "--verbose"], new StringWriter(), new StringWriter());
+
+        Assert.Equal(0, code);
+        Assert.True(File.Exists(Path.Combine(_dir, "prefs.json")));
+        var log = File.ReadAllText(Path.Combine(_dir, "zorvo.log"));
+        Assert.Contains("after 120 frames", log);
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "prefs.json")))!;
+        Assert.NotNull(json["ints"]);
+        Assert.NotNull(json["floats"]);
+        Assert.NotNull(json["strings"]);
+    }
+}
