@@ -355,6 +355,11 @@ public sealed class TweenManager
     /// <summary>Drops ended tweens and sequences from the lists, in order, and returns them to the pool.</summary>
     private void Flush()
     {
+        if (_busy > 0)
+        {
+            return;
+        }
+
         var kept = 0;
         for (var i = 0; i < _tweens.Count; i++)
         {

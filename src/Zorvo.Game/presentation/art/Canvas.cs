@@ -1,7 +1,9 @@
 using System.Buffers;
+using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Zorvo.Engine.Rendering;
 
 namespace Zorvo;
@@ -113,6 +115,7 @@ public sealed class Canvas : IDisposable
         Composite(shape.Shift(dx, dy).Invert(), blur, shape, new SolidPaint(color), 1f);
 
     /// <summary>Makes the shape's pixels transparent (destination-out), anti-aliased.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Erase<TShape>(in TShape shape, float opacity = 1f)
         where TShape : struct, ISdf
     {
@@ -138,6 +141,7 @@ public sealed class Canvas : IDisposable
     }
 
     /// <summary>Draws an image scaled into a rectangle with bilinear filtering, source-over.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DrawImage(Image image, float x, float y, float width, float height, float opacity = 1f)
     {
         ArgumentNullException.ThrowIfNull(image);
@@ -179,33 +183,36 @@ public sealed class Canvas : IDisposable
     /// wide, gentle gradients, and fully transparent pixels borrow their neighbours' colour so that
     /// filtered scaling never bleeds a dark fringe into an edge.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Image ToImage(string name)
     {
         var pixels = Pixels;
         var img = new Image(name, Width, Height);
         var bytes = img.Pixels;
         var hasClear = false;
+        ref var origin = ref MemoryMarshal.GetArrayDataReference(pixels);
+        ref var output = ref MemoryMarshal.GetArrayDataReference(bytes);
+        var top = Vector128.Create(255f);
         for (var y = 0; y < Height; y++)
         {
             var row = y * Width;
             for (var x = 0; x < Width; x++)
             {
-                var p = pixels[row + x];
-                var a = Math.Clamp(p.W, 0f, 1f);
-                var alpha = (int)(a * 255f + 0.5f);
-                if (alpha == 0)
+                var p = Unsafe.Add(ref origin, row + x);
+                if (p.W < 0.5f / 255f)
                 {
                     hasClear = true;
                     continue;
                 }
 
-                var straight = p * (255f / a) + new Vector4(0.5f + Dither(x, y));
-                straight = Vector4.Clamp(straight, Vector4.Zero, new Vector4(255f));
-                var i = (row + x) * 4;
-                bytes[i] = (byte)straight.X;
-                bytes[i + 1] = (byte)straight.Y;
-                bytes[i + 2] = (byte)straight.Z;
-                bytes[i + 3] = (byte)alpha;
+                // Colour un-premultiplied and dithered, alpha only rounded, all four at once.
+                var a = MathF.Min(p.W, 1f);
+                var n = 0.5f + Dither(x, y);
+                var straight = p.AsVector128() * Vector128.Create(255f / a, 255f / a, 255f / a, 0f)
+                    + Vector128.Create(n, n, n, a * 255f + 0.5f);
+                var ints = Vector128.ConvertToInt32Native(Vector128.Min(Vector128.Max(straight, Vector128<float>.Zero), top));
+                var rgba = (uint)ints.GetElement(0) | ((uint)ints.GetElement(1) << 8) | ((uint)ints.GetElement(2) << 16) | ((uint)ints.GetElement(3) << 24);
+                Unsafe.WriteUnaligned(ref Unsafe.Add(ref output, (row + x) * 4), BitConverter.IsLittleEndian ? rgba : BinaryPrimitives.ReverseEndianness(rgba));
             }
         }
 
@@ -217,6 +224,7 @@ public sealed class Canvas : IDisposable
         return img;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Composite<TShape, TClip, TPaint>(in TShape shape, float blur, in TClip clip, in TPaint paint, float opacity)
         where TShape : struct, ISdf
         where TClip : struct, ISdf
@@ -341,6 +349,7 @@ public sealed class Canvas : IDisposable
         return (h & 0xFFFF) / 65536f - 0.5f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BleedIntoTransparent(Image img)
     {
         var p = img.Pixels;

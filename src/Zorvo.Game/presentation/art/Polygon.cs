@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zorvo;
 
 /// <summary>
@@ -80,6 +82,7 @@ public readonly struct Polygon : ISdf
         return new Polygon(xy);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(float x, float y)
     {
         ReadOnlySpan<float> xs = _xs;

@@ -1,0 +1,58 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Zorvo.Engine.Raylib;
+
+/// <summary>
+/// Sends the native library's own messages to the game's log, so that a window or GL failure reads
+/// as an error line there rather than as text on a console the player never sees.
+/// </summary>
+public static class RaylibLog
+{
+    private static int _installed;
+    private static volatile string? _lastError;
+
+    /// <summary>The last warning or error the library reported (what went wrong when a start fails).</summary>
+    public static string? LastProblem => _lastError;
+
+    /// <summary>Installs the bridge; the library's chatter is kept only in a verbose log.</summary>
+    public static unsafe void Install()
+    {
+        Rl.SetTraceLogLevel(Logger.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        if (Interlocked.Exchange(ref _installed, 1) == 0)
+        {
+            Rl.SetTraceLogCallback(&OnMessage);
+        }
+    }
+
+    // The audio thread can call this too; Logger is thread-safe.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void OnMessage(int level, sbyte* format, sbyte* args)
+    {
+        try
+        {
+            var text = "raylib: " + Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
+            switch ((TraceLogLevel)level)
+            {
+                case TraceLogLevel.Warning:
+                    _lastError = text;
+                    Logger.w(text);
+                    break;
+                case TraceLogLevel.Error:
+                case TraceLogLevel.Fatal:
+                    _lastError = text;
+                    Logger.e(text);
+                    break;
+                default:
+                    Logger.d(text);
+                    break;
+            }
+        }
+        catch (Exception)
+        {
+            // An exception must never unwind into native code.
+        }
+    }
+}
