@@ -23,10 +23,10 @@ public sealed partial class GameHost
             FrameStarting?.Invoke();
             JoinFrameLists();
             RunPendingStarts();
-            RunUpdates();
+            RunFrameHooks(_updates, late: false);
             Tasks.Step();
             Tweens.Advance(Time.DeltaTime);
-            RunLateUpdates();
+            RunFrameHooks(_lateUpdates, late: true);
         }
         finally
         {
@@ -39,23 +39,7 @@ public sealed partial class GameHost
     /// <summary>The window gained or lost focus. Losing it saves the preference store after the hooks ran.</summary>
     public void NotifyFocus(bool hasFocus)
     {
-        var count = _live.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _live[i];
-            if (c.IsActiveAndEnabled)
-            {
-                try
-                {
-                    c.OnApplicationFocus(hasFocus);
-                }
-                catch (Exception ex)
-                {
-                    Logger.e(c.GetType().Name, "OnApplicationFocus failed:", ex.ToString());
-                }
-            }
-        }
-
+        Broadcast(hasFocus ? AppEvent.FocusGained : AppEvent.FocusLost, activeOnly: true);
         if (!hasFocus)
         {
             Preferences.Save();
@@ -65,23 +49,7 @@ public sealed partial class GameHost
     /// <summary>The app was minimised (paused) or restored. Pausing saves the preference store.</summary>
     public void NotifyPause(bool paused)
     {
-        var count = _live.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _live[i];
-            if (c.IsActiveAndEnabled)
-            {
-                try
-                {
-                    c.OnApplicationPause(paused);
-                }
-                catch (Exception ex)
-                {
-                    Logger.e(c.GetType().Name, "OnApplicationPause failed:", ex.ToString());
-                }
-            }
-        }
-
+        Broadcast(paused ? AppEvent.Paused : AppEvent.Resumed, activeOnly: true);
         if (paused)
         {
             Preferences.Save();
@@ -105,23 +73,7 @@ public sealed partial class GameHost
             NotifyFocus(false);
         }
 
-        var count = _live.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _live[i];
-            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy)
-            {
-                try
-                {
-                    c.OnApplicationQuit();
-                }
-                catch (Exception ex)
-                {
-                    Logger.e(c.GetType().Name, "OnApplicationQuit failed:", ex.ToString());
-                }
-            }
-        }
-
+        Broadcast(AppEvent.Quit, activeOnly: false);
         Preferences.Save();
         DestroyScene(ActiveScene);
         DestroyScene(_persistent);
@@ -168,12 +120,12 @@ public sealed partial class GameHost
         _pendingStart.RemoveRange(write, _pendingStart.Count - write);
     }
 
-    private void RunUpdates()
+    private static void RunFrameHooks(List<Component> components, bool late)
     {
-        var count = _updates.Count;
+        var count = components.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _updates[i];
+            var c = components[i];
             if (!c.Started || !c.IsActiveAndEnabled)
             {
                 continue;
@@ -181,33 +133,54 @@ public sealed partial class GameHost
 
             try
             {
-                c.Update();
+                if (late)
+                {
+                    c.LateUpdate();
+                }
+                else
+                {
+                    c.Update();
+                }
             }
             catch (Exception ex)
             {
-                Logger.e(c.GetType().Name, "Update failed:", ex.ToString());
+                Logger.e(c.GetType().Name, late ? "LateUpdate failed:" : "Update failed:", ex.ToString());
             }
         }
     }
 
-    private void RunLateUpdates()
+    // Window events reach every live component in creation order; quitting also reaches disabled ones.
+    private void Broadcast(AppEvent appEvent, bool activeOnly)
     {
-        var count = _lateUpdates.Count;
+        var count = _live.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _lateUpdates[i];
-            if (!c.Started || !c.IsActiveAndEnabled)
+            var c = _live[i];
+            if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy || (activeOnly && !c.Enabled))
             {
                 continue;
             }
 
             try
             {
-                c.LateUpdate();
+                switch (appEvent)
+                {
+                    case AppEvent.FocusGained:
+                    case AppEvent.FocusLost:
+                        c.OnApplicationFocus(appEvent == AppEvent.FocusGained);
+                        break;
+                    case AppEvent.Paused:
+                    case AppEvent.Resumed:
+                        c.OnApplicationPause(appEvent == AppEvent.Paused);
+                        break;
+                    default:
+                        c.OnApplicationQuit();
+                        break;
+                }
             }
             catch (Exception ex)
             {
-                Logger.e(c.GetType().Name, "LateUpdate failed:", ex.ToString());
+                Logger.e(c.GetType().Name, appEvent.ToString(), "hook failed:", ex.ToString());
             }
         }
     }
@@ -382,5 +355,14 @@ public sealed partial class GameHost
         {
             Logger.e(c.GetType().Name, "OnDestroy failed:", ex.ToString());
         }
+    }
+
+    private enum AppEvent
+    {
+        FocusGained,
+        FocusLost,
+        Paused,
+        Resumed,
+        Quit,
     }
 }
