@@ -29,7 +29,7 @@ internal static class ContactSheet
         var u = art.UiScale;
         var screenW = (int)MathF.Round(720 * u);
         var screenH = (int)MathF.Round(1280 * u);
-        using var sheet = new Canvas(screenW + (int)MathF.Round(700 * u), screenH);
+        using var sheet = new ArtCanvas(screenW + (int)MathF.Round(700 * u), screenH);
         sheet.DrawImage(art.Background, 0, 0, sheet.Width, sheet.Height);
 
         // Top bar: pause button, trophy and the booster meter.
@@ -117,7 +117,7 @@ internal static class ContactSheet
         return sheet.ToImage("contact_sheet");
     }
 
-    private static void Piece(Canvas sheet, GameArt art, int kind, (int X, int Y)[] cells, float x, float y, float size, int star = -1)
+    private static void Piece(ArtCanvas sheet, GameArt art, int kind, (int X, int Y)[] cells, float x, float y, float size, int star = -1)
     {
         for (var i = 0; i < cells.Length; i++)
         {
@@ -126,7 +126,7 @@ internal static class ContactSheet
         }
     }
 
-    private static void Place(Canvas sheet, Image img, float x, float y, float size = 0f, float tint = 1f)
+    private static void Place(ArtCanvas sheet, Image img, float x, float y, float size = 0f, float tint = 1f)
     {
         var w = size > 0f ? size : img.Width;
         var h = size > 0f ? size * img.Height / img.Width : img.Height;

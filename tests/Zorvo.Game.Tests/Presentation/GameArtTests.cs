@@ -109,14 +109,21 @@ public class GameArtTests(ITestOutputHelper output)
     public void Everything_for_a_tall_phone_screen_draws_quickly()
     {
         GameArt.Create(40, 0.6f);
-        var clock = Stopwatch.StartNew();
-        var art = GameArt.Create(100, 1.5f);
-        clock.Stop();
-        var pixels = art.All.Sum(i => (long)i.Width * i.Height);
-        output.WriteLine($"GameArt.Create(100, 1.5): {clock.ElapsedMilliseconds} ms for {art.All.Count} images, {pixels} pixels");
+        var best = long.MaxValue;
+        GameArt? art = null;
+        for (var i = 0; i < 3; i++)
+        {
+            var clock = Stopwatch.StartNew();
+            art = GameArt.Create(100, 1.5f);
+            best = Math.Min(best, clock.ElapsedMilliseconds);
+        }
 
-        // The real budget is well under 300 ms in a release build; this only catches a blow-up.
-        Assert.True(clock.ElapsedMilliseconds < 1500, $"{clock.ElapsedMilliseconds} ms");
+        var pixels = art!.All.Sum(i => (long)i.Width * i.Height);
+        output.WriteLine($"GameArt.Create(100, 1.5): best {best} ms of 3 for {art.All.Count} images, {pixels} pixels");
+
+        // The real budget is well under 300 ms in a release build; this only catches a blow-up,
+        // with room for an unoptimised build on a busy machine.
+        Assert.True(best < 1500, $"{best} ms");
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zorvo.Engine.Rendering;
 
 namespace Zorvo;
@@ -17,10 +18,14 @@ public sealed class GameArt
         CellPixels = cellPixels;
         UiScale = uiScale;
 
-        for (var kind = 0; kind < Palette.KindCount; kind++)
+        using (var star = CellArt.StarLayer(cellPixels))
         {
-            _cells[kind] = Add(CellArt.Tile(cellPixels, kind, withStar: false));
-            _starCells[kind] = Add(CellArt.Tile(cellPixels, kind, withStar: true));
+            for (var kind = 0; kind < Palette.KindCount; kind++)
+            {
+                var (plain, starred) = CellArt.Tiles(cellPixels, kind, star);
+                _cells[kind] = Add(plain);
+                _starCells[kind] = Add(starred);
+            }
         }
 
         EmptyCell = Add(CellArt.Empty(cellPixels));
@@ -82,7 +87,11 @@ public sealed class GameArt
 
     public Image Rotate { get; }
 
+    /// <summary>A pointing glove for the tutorial; <see cref="HandTip"/> says where its fingertip is.</summary>
     public Image Hand { get; }
+
+    /// <summary>The fingertip of <see cref="Hand"/>, as a fraction of the image's width and height from its top left.</summary>
+    public static Vector2 HandTip => new(0.4f, 0.06f);
 
     public Image Trophy { get; }
 

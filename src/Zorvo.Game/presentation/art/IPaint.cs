@@ -6,4 +6,7 @@ namespace Zorvo;
 public interface IPaint
 {
     Vector4 At(float x, float y);
+
+    /// <summary>When true the colour depends on y alone, and is sampled once per row.</summary>
+    bool IsUniformAlongRows { get; }
 }

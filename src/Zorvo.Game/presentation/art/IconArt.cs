@@ -13,7 +13,7 @@ internal static class IconArt
     public static Image Pause(int size)
     {
         var k = (float)size;
-        using var c = new Canvas(size, size);
+        using var c = new ArtCanvas(size, size);
         c.Fill(Box(k, 0.355f, 0.5f, 0.09f, 0.27f, 0.05f).Or(Box(k, 0.645f, 0.5f, 0.09f, 0.27f, 0.05f)), White);
         return c.ToImage("icon_pause");
     }
@@ -21,7 +21,7 @@ internal static class IconArt
     public static Image Play(int size)
     {
         var k = (float)size;
-        using var c = new Canvas(size, size);
+        using var c = new ArtCanvas(size, size);
         var r = 0.06f * k;
         c.Fill(Poly(k, 0.36f, 0.24f, 0.36f, 0.76f, 0.78f, 0.5f).Grow(r), White);
         return c.ToImage("icon_play");
@@ -30,7 +30,7 @@ internal static class IconArt
     public static Image Star(int size)
     {
         var k = (float)size;
-        using var c = new Canvas(size, size);
+        using var c = new ArtCanvas(size, size);
         c.Fill(StarShape(k), White);
         return c.ToImage("icon_star");
     }
@@ -38,7 +38,7 @@ internal static class IconArt
     public static Image Rate(int size)
     {
         var k = (float)size;
-        using var c = new Canvas(size, size);
+        using var c = new ArtCanvas(size, size);
         c.Fill(StarShape(k).Grow(-0.04f * k).Stroke(0.08f * k), White);
         return c.ToImage("icon_rate");
     }
@@ -46,18 +46,18 @@ internal static class IconArt
     public static Image Rotate(int size)
     {
         var k = (float)size;
-        using var c = new Canvas(size, size);
+        using var c = new ArtCanvas(size, size);
         float cx = 0.5f * k, cy = 0.53f * k, r = 0.285f * k;
         var start = -8f * MathF.PI / 180f;
         var end = 268f * MathF.PI / 180f;
-        c.Fill(new Arc(cx, cy, r, 0.115f * k, start, end), White);
+        c.Fill(new SdfArc(cx, cy, r, 0.115f * k, start, end), White);
 
         // The head sits on the end of the stroke and points along it, clockwise.
         float ex = cx + r * MathF.Cos(end), ey = cy + r * MathF.Sin(end);
         float tx = -MathF.Sin(end), ty = MathF.Cos(end);
         float nx = MathF.Cos(end), ny = MathF.Sin(end);
         float w = 0.15f * k, len = 0.17f * k, round = 0.02f * k;
-        c.Fill(new Polygon([
+        c.Fill(new SdfPolygon([
             ex + tx * (len - round), ey + ty * (len - round),
             ex + nx * (w - round) - tx * 0.03f * k, ey + ny * (w - round) - ty * 0.03f * k,
             ex - nx * (w - round) - tx * 0.03f * k, ey - ny * (w - round) - ty * 0.03f * k,
@@ -68,63 +68,70 @@ internal static class IconArt
     public static Image Hand(int size)
     {
         var k = (float)size;
-        using var c = new Canvas(size, size);
-        var finger = Capsule(k, 0.43f, 0.15f, 0.43f, 0.55f, 0.082f);
-        var palm = Box(k, 0.56f, 0.69f, 0.2f, 0.16f, 0.11f);
-        var knuckles = Capsule(k, 0.56f, 0.5f, 0.56f, 0.6f, 0.075f)
-            .Or(Capsule(k, 0.69f, 0.54f, 0.69f, 0.62f, 0.07f));
-        var thumb = Capsule(k, 0.36f, 0.72f, 0.25f, 0.56f, 0.07f);
-        var hand = finger.Or(palm).Or(knuckles).Or(thumb);
-        var cuff = Box(k, 0.58f, 0.89f, 0.17f, 0.06f, 0.03f);
+        using var c = new ArtCanvas(size, size);
+        var finger = SdfCapsule(k, 0.4f, 0.13f, 0.4f, 0.52f, 0.088f);
+        var fist = Box(k, 0.57f, 0.64f, 0.235f, 0.2f, 0.15f);
+        var knuckles = new SdfCircle(0.55f * k, 0.5f * k, 0.078f * k)
+            .Or(new SdfCircle(0.68f * k, 0.525f * k, 0.074f * k))
+            .Or(new SdfCircle(0.775f * k, 0.575f * k, 0.062f * k));
+        var thumb = SdfCapsule(k, 0.36f, 0.7f, 0.215f, 0.55f, 0.078f);
+        var hand = finger.Or(fist).Or(knuckles).Or(thumb);
+        var cuff = Box(k, 0.58f, 0.9f, 0.2f, 0.065f, 0.035f);
+        var glove = hand.Or(cuff);
 
         // A dark outline and shadow keep the white glove readable over any cell colour.
         var ink = Palette.Ink;
-        c.FillSoft(hand.Or(cuff).Shift(0.02f * k, 0.03f * k), 0.03f * k, ink.WithAlpha(0.35f));
-        c.Fill(hand.Or(cuff).Grow(0.035f * k), ink.WithAlpha(0.85f));
+        c.FillSoft(glove.Shift(0.025f * k, 0.035f * k), 0.035f * k, ink.WithAlpha(0.4f));
+        c.Fill(glove.Grow(0.032f * k), ink.WithAlpha(0.9f));
         c.Fill(hand, White);
-        c.Fill(cuff, Color.FromHex(0xD8DCF5));
+        c.InnerShadow(hand, -0.035f * k, -0.045f * k, 0.05f * k, Color.FromHex(0xC9CDEB));
+        c.Fill(cuff, LinearGradient.Vertical(0.83f * k, 0.97f * k, Color.FromHex(0xE4E7FA), Color.FromHex(0xB9BEE3)));
 
-        // Creases between the folded fingers, and the thumb's edge against the palm.
-        var crease = Color.FromHex(0xB8BEE0);
-        c.Fill(Capsule(k, 0.625f, 0.53f, 0.625f, 0.63f, 0.012f), crease);
-        c.Fill(Capsule(k, 0.505f, 0.5f, 0.505f, 0.6f, 0.012f), crease);
-        c.InnerShadow(hand, -0.02f * k, -0.03f * k, 0.04f * k, crease.WithAlpha(0.8f));
+        // Creases between the folded fingers and along the thumb.
+        var crease = Color.FromHex(0xA9AFD8);
+        c.Fill(SdfCapsule(k, 0.615f, 0.5f, 0.615f, 0.6f, 0.011f), crease);
+        c.Fill(SdfCapsule(k, 0.735f, 0.54f, 0.735f, 0.63f, 0.011f), crease);
+        c.Fill(SdfCapsule(k, 0.49f, 0.47f, 0.49f, 0.59f, 0.011f), crease);
+        c.Fill(SdfCapsule(k, 0.36f, 0.72f, 0.27f, 0.62f, 0.011f), crease, 0.7f);
+        c.FillSoft(SdfCapsule(k, 0.37f, 0.1f, 0.37f, 0.24f, 0.02f), 0.015f * k, Color.White);
         return c.ToImage("icon_hand");
     }
 
     public static Image Trophy(int size)
     {
         var k = (float)size;
-        using var c = new Canvas(size, size);
-        var bowl = new Circle(0.5f * k, 0.24f * k, 0.3f * k).And(Box(k, 0.5f, 0.35f, 0.4f, 0.19f, 0f));
-        var rim = Box(k, 0.5f, 0.18f, 0.27f, 0.04f, 0.02f);
-        var handles = new Circle(0.25f * k, 0.33f * k, 0.1f * k).Stroke(0.055f * k)
-            .Or(new Circle(0.75f * k, 0.33f * k, 0.1f * k).Stroke(0.055f * k));
-        var stem = Box(k, 0.5f, 0.63f, 0.055f, 0.1f, 0.01f);
-        var plinth = Box(k, 0.5f, 0.75f, 0.14f, 0.035f, 0.015f);
-        var foot = Box(k, 0.5f, 0.83f, 0.22f, 0.055f, 0.03f);
-        var cup = bowl.Or(rim).Or(handles.Minus(bowl.Grow(0.01f * k))).Or(stem).Or(plinth).Or(foot);
-        var badge = Polygon.Star(0.5f * k, 0.36f * k, 0.11f * k, 0.05f * k).Grow(0.008f * k);
-        c.Fill(cup.Minus(badge), White);
+        using var c = new ArtCanvas(size, size);
+        var bowl = new SdfCircle(0.5f * k, 0.2f * k, 0.31f * k).And(Box(k, 0.5f, 0.33f, 0.4f, 0.19f, 0f));
+        var rim = Box(k, 0.5f, 0.165f, 0.3f, 0.045f, 0.025f);
+        var half = MathF.PI / 2f;
+        var handles = new SdfArc(0.205f * k, 0.29f * k, 0.095f * k, 0.06f * k, half, 3f * half)
+            .Or(new SdfArc(0.795f * k, 0.29f * k, 0.095f * k, 0.06f * k, -half, half));
+        var stem = Box(k, 0.5f, 0.61f, 0.055f, 0.1f, 0.01f).Or(new SdfCircle(0.5f * k, 0.52f * k, 0.09f * k));
+        var plinth = Box(k, 0.5f, 0.745f, 0.15f, 0.04f, 0.02f);
+        var foot = Box(k, 0.5f, 0.84f, 0.24f, 0.06f, 0.03f);
+        var cup = bowl.Or(rim).Or(handles).Or(stem).Or(plinth).Or(foot);
+        var badge = SdfPolygon.Star(0.5f * k, 0.345f * k, 0.1f * k, 0.045f * k).Grow(0.01f * k);
+        var plate = Box(k, 0.5f, 0.84f, 0.12f, 0.016f, 0.016f);
+        c.Fill(cup.Minus(badge).Minus(plate), White);
         return c.ToImage("icon_trophy");
     }
 
     public static Image Sound(int size, bool on)
     {
         var k = (float)size;
-        using var c = new Canvas(size, size);
+        using var c = new ArtCanvas(size, size);
         var speaker = Box(k, 0.22f, 0.5f, 0.085f, 0.12f, 0.03f)
             .Or(Poly(k, 0.25f, 0.4f, 0.47f, 0.2f, 0.47f, 0.8f, 0.25f, 0.6f).Grow(0.025f * k));
         c.Fill(speaker, White);
         if (on)
         {
             var a = 42f * MathF.PI / 180f;
-            c.Fill(new Arc(0.47f * k, 0.5f * k, 0.16f * k, 0.075f * k, -a, a), White);
-            c.Fill(new Arc(0.47f * k, 0.5f * k, 0.3f * k, 0.075f * k, -a, a), White);
+            c.Fill(new SdfArc(0.47f * k, 0.5f * k, 0.16f * k, 0.075f * k, -a, a), White);
+            c.Fill(new SdfArc(0.47f * k, 0.5f * k, 0.3f * k, 0.075f * k, -a, a), White);
         }
         else
         {
-            c.Fill(Capsule(k, 0.62f, 0.38f, 0.84f, 0.62f, 0.045f).Or(Capsule(k, 0.62f, 0.62f, 0.84f, 0.38f, 0.045f)), White);
+            c.Fill(SdfCapsule(k, 0.62f, 0.38f, 0.84f, 0.62f, 0.045f).Or(SdfCapsule(k, 0.62f, 0.62f, 0.84f, 0.38f, 0.045f)), White);
         }
 
         return c.ToImage(on ? "icon_sound_on" : "icon_sound_off");
@@ -133,9 +140,9 @@ internal static class IconArt
     public static Image Music(int size, bool on)
     {
         var k = (float)size;
-        using var c = new Canvas(size, size);
-        var heads = new Ellipse(0.31f * k, 0.74f * k, 0.115f * k, 0.09f * k)
-            .Or(new Ellipse(0.71f * k, 0.66f * k, 0.115f * k, 0.09f * k));
+        using var c = new ArtCanvas(size, size);
+        var heads = new SdfEllipse(0.31f * k, 0.74f * k, 0.115f * k, 0.09f * k)
+            .Or(new SdfEllipse(0.71f * k, 0.66f * k, 0.115f * k, 0.09f * k));
         var stems = Box(k, 0.395f, 0.5f, 0.033f, 0.25f, 0.01f).Or(Box(k, 0.795f, 0.42f, 0.033f, 0.25f, 0.01f));
         var beam = Poly(k, 0.362f, 0.24f, 0.828f, 0.14f, 0.828f, 0.28f, 0.362f, 0.38f);
         var note = heads.Or(stems).Or(beam);
@@ -145,7 +152,7 @@ internal static class IconArt
         }
         else
         {
-            var slash = Capsule(k, 0.16f, 0.14f, 0.86f, 0.88f, 0.045f);
+            var slash = SdfCapsule(k, 0.16f, 0.14f, 0.86f, 0.88f, 0.045f);
             c.Fill(note.Minus(slash.Grow(0.05f * k)).Or(slash), White);
         }
 
@@ -155,17 +162,17 @@ internal static class IconArt
     public static Image Leaderboard(int size)
     {
         var k = (float)size;
-        using var c = new Canvas(size, size);
+        using var c = new ArtCanvas(size, size);
         var bars = Edges(k, 0.14f, 0.5f, 0.36f, 0.86f).Or(Edges(k, 0.39f, 0.34f, 0.61f, 0.86f)).Or(Edges(k, 0.64f, 0.6f, 0.86f, 0.86f));
         c.Fill(bars, White);
-        c.Fill(Polygon.Star(0.5f * k, 0.19f * k, 0.11f * k, 0.05f * k).Grow(0.01f * k), White);
+        c.Fill(SdfPolygon.Star(0.5f * k, 0.19f * k, 0.11f * k, 0.05f * k).Grow(0.01f * k), White);
         return c.ToImage("icon_leaderboard");
     }
 
     public static Image Policy(int size)
     {
         var k = (float)size;
-        using var c = new Canvas(size, size);
+        using var c = new ArtCanvas(size, size);
         Span<float> xy = stackalloc float[2 * 22];
         var n = 0;
         void Add(Span<float> pts, float x, float y)
@@ -195,28 +202,28 @@ internal static class IconArt
         }
 
         Add(xy, 0.18f, 0.21f);
-        var shield = new Polygon(xy[..n]).Grow(0.02f * k);
-        var check = Capsule(k, 0.35f, 0.5f, 0.46f, 0.61f, 0.045f).Or(Capsule(k, 0.46f, 0.61f, 0.66f, 0.38f, 0.045f));
+        var shield = new SdfPolygon(xy[..n]).Grow(0.02f * k);
+        var check = SdfCapsule(k, 0.35f, 0.5f, 0.46f, 0.61f, 0.045f).Or(SdfCapsule(k, 0.46f, 0.61f, 0.66f, 0.38f, 0.045f));
         c.Fill(shield.Minus(check), White);
         return c.ToImage("icon_policy");
     }
 
-    private static Grown<Polygon> StarShape(float k)
+    private static SdfShape StarShape(float k)
     {
         var round = 0.04f * k;
-        return Polygon.Star(0.5f * k, 0.535f * k, 0.44f * k - round, (0.44f * k - round) * 0.48f).Grow(round);
+        return SdfPolygon.Star(0.5f * k, 0.535f * k, 0.44f * k - round, (0.44f * k - round) * 0.48f).Grow(round);
     }
 
-    private static RoundedBox Box(float k, float cx, float cy, float hw, float hh, float r) =>
+    private static SdfBox Box(float k, float cx, float cy, float hw, float hh, float r) =>
         new(cx * k, cy * k, hw * k, hh * k, r * k);
 
-    private static RoundedBox Edges(float k, float l, float t, float r, float b) =>
-        RoundedBox.FromEdges(l * k, t * k, r * k, b * k, 0.035f * k);
+    private static SdfBox Edges(float k, float l, float t, float r, float b) =>
+        SdfBox.FromEdges(l * k, t * k, r * k, b * k, 0.035f * k);
 
-    private static Capsule Capsule(float k, float ax, float ay, float bx, float by, float r) =>
+    private static SdfCapsule SdfCapsule(float k, float ax, float ay, float bx, float by, float r) =>
         new(ax * k, ay * k, bx * k, by * k, r * k);
 
-    private static Polygon Poly(float k, params ReadOnlySpan<float> xy)
+    private static SdfPolygon Poly(float k, params ReadOnlySpan<float> xy)
     {
         Span<float> scaled = stackalloc float[xy.Length];
         for (var i = 0; i < xy.Length; i++)
@@ -224,6 +231,6 @@ internal static class IconArt
             scaled[i] = xy[i] * k;
         }
 
-        return new Polygon(scaled);
+        return new SdfPolygon(scaled);
     }
 }

@@ -26,5 +26,7 @@ public readonly struct LinearGradient : IPaint
     public static LinearGradient Vertical(float top, float bottom, params ReadOnlySpan<Color> colors) =>
         new(0f, top, 0f, bottom, ColorRamp.Even(colors));
 
+    public bool IsUniformAlongRows => _dx == 0f;
+
     public Vector4 At(float x, float y) => _ramp.Sample((x - _x0) * _dx + (y - _y0) * _dy);
 }

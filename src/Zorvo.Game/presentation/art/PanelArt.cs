@@ -9,9 +9,9 @@ internal static class PanelArt
     {
         var size = (int)MathF.Round(cell * 10.4f);
         var s = (float)cell;
-        using var c = new Canvas(size, size);
+        using var c = new ArtCanvas(size, size);
         var p = size * 0.5f;
-        var panel = new RoundedBox(p, p, p - 0.5f, p - 0.5f, s * 0.34f);
+        var panel = new SdfBox(p, p, p - 0.5f, p - 0.5f, s * 0.34f);
         c.Fill(panel, LinearGradient.Vertical(0f, size, Palette.PanelTop, Palette.PanelBottom));
         c.InnerShadow(panel, 0f, s * 0.08f, s * 0.14f, Palette.Ink.WithAlpha(0.45f));
 
@@ -27,13 +27,15 @@ internal static class PanelArt
         var w = (int)MathF.Round(cell * 10.4f);
         var h = (int)MathF.Round(cell * 3.6f);
         var s = (float)cell;
-        using var c = new Canvas(w, h);
-        var tray = new RoundedBox(w * 0.5f, h * 0.5f, w * 0.5f - 0.5f, h * 0.5f - 0.5f, s * 0.45f);
-        c.Fill(tray, LinearGradient.Vertical(0f, h, Palette.Ink.WithAlpha(0.28f), Palette.Ink.WithAlpha(0.4f)));
+        using var c = new ArtCanvas(w, h);
+        var tray = new SdfBox(w * 0.5f, h * 0.5f, w * 0.5f - 0.5f, h * 0.5f - 0.5f, s * 0.45f);
+
+        // Translucent indigo glass: the sky shows through, darkened, so pieces stand out on it.
+        c.Fill(tray, LinearGradient.Vertical(0f, h, Palette.PanelTop.WithAlpha(0.55f), Palette.PanelBottom.WithAlpha(0.7f)));
         c.InnerShadow(tray, 0f, s * 0.06f, s * 0.1f, Palette.Ink.WithAlpha(0.3f));
         var rim = MathF.Max(1.5f, s * 0.03f);
         c.FillClipped(tray.Grow(-rim * 0.5f).Stroke(rim), tray, LinearGradient.Vertical(0f, h,
-            Color.White.WithAlpha(0.16f), Color.White.WithAlpha(0.05f)));
+            Color.White.WithAlpha(0.18f), Color.White.WithAlpha(0.04f)));
         return c.ToImage("tray");
     }
 
@@ -41,28 +43,31 @@ internal static class PanelArt
     {
         var w = Px(600f, ui);
         var h = Px(700f, ui);
-        using var c = new Canvas(w, h);
+        using var c = new ArtCanvas(w, h);
         var u = ui;
-        var outer = new RoundedBox(w * 0.5f, h * 0.5f, w * 0.5f - 0.5f, h * 0.5f - 0.5f, 44f * u);
-        c.Fill(outer, Palette.Ink.WithAlpha(0.9f));
+        var outer = new SdfBox(w * 0.5f, h * 0.5f, w * 0.5f - 0.5f, h * 0.5f - 0.5f, 48f * u);
+        c.Fill(outer, Palette.Darken(Palette.PopupBottom, 0.7f));
         var edge = 6f * u;
         var body = outer.Grow(-edge);
-        c.Fill(body, LinearGradient.Vertical(edge, h - edge,
-            Palette.Lighten(Palette.PopupTop, 0.05f), Palette.PopupTop, Palette.PopupBottom, Palette.Darken(Palette.PopupBottom, 0.1f)));
-        c.InnerShadow(body, 0f, 4f * u, 2f * u, Color.White.WithAlpha(0.3f));
-        c.InnerShadow(body, 0f, -10f * u, 14f * u, Palette.Ink.WithAlpha(0.35f));
+        c.Fill(body, LinearGradient.Vertical(edge, h - edge, Palette.PopupTop, Palette.PopupBottom));
+        c.InnerShadow(body, 0f, 5f * u, 3f * u, Color.White.WithAlpha(0.35f));
+        c.InnerShadow(body, 0f, -12f * u, 16f * u, Palette.Ink.WithAlpha(0.4f));
 
-        // A soft sheen across the top third gives the panel some depth without a hard band.
-        c.FillClipped(new Ellipse(w * 0.5f, 0f, w * 0.75f, h * 0.3f), body, Color.White.WithAlpha(0.09f), blur: 60f * u);
+        // A faint engraved frame inside the edge, and a soft sheen over the top third.
+        var frame = outer.Grow(-20f * u).Stroke(2f * u);
+        c.Fill(frame.Shift(0f, 1.5f * u), Color.White.WithAlpha(0.1f));
+        c.Fill(frame, Palette.Ink.WithAlpha(0.22f));
+        c.FillClipped(new SdfEllipse(w * 0.5f, 0f, w * 0.75f, h * 0.5f), body, new RadialGradient(w * 0.5f, 0f, w * 0.75f, h * 0.5f,
+            ColorRamp.Even(Color.White.WithAlpha(0.14f), Color.White.WithAlpha(0.05f), Color.White.WithAlpha(0f))));
         return c.ToImage("popup_panel");
     }
 
     /// <summary>A glossy pill (or, when square, a disc) with a darker lip underneath so it looks pressable.</summary>
     public static Image Button(string name, int w, int h, Color color)
     {
-        using var c = new Canvas(w, h);
+        using var c = new ArtCanvas(w, h);
         var hh = h * 0.5f;
-        var outer = new RoundedBox(w * 0.5f, hh, w * 0.5f - 0.5f, hh - 0.5f, hh);
+        var outer = new SdfBox(w * 0.5f, hh, w * 0.5f - 0.5f, hh - 0.5f, hh);
         c.Fill(outer, Palette.Darken(color, 0.62f));
 
         var edge = MathF.Max(1.5f, h * 0.04f);
@@ -72,18 +77,18 @@ internal static class PanelArt
 
         var faceTop = edge;
         var faceBottom = h - edge - lip;
-        var face = RoundedBox.FromEdges(edge, faceTop, w - edge, faceBottom, hh);
+        var face = SdfBox.FromEdges(edge, faceTop, w - edge, faceBottom, hh);
         c.Fill(face, LinearGradient.Vertical(faceTop, faceBottom,
             Palette.Lighten(color, 0.3f), color, Palette.Darken(color, 0.06f)));
         c.InnerShadow(face, 0f, -h * 0.05f, h * 0.08f, Palette.Lighten(color, 0.35f).WithAlpha(0.5f));
 
         var inset = h * 0.12f;
         var glossBottom = faceTop + (faceBottom - faceTop) * 0.5f;
-        var gloss = RoundedBox.FromEdges(edge + inset, faceTop + h * 0.05f, w - edge - inset, glossBottom, h * 0.25f);
+        var gloss = SdfBox.FromEdges(edge + inset, faceTop + h * 0.05f, w - edge - inset, glossBottom, h * 0.25f);
         c.FillClipped(gloss, face, LinearGradient.Vertical(faceTop, glossBottom,
             Color.White.WithAlpha(0.55f), Color.White.WithAlpha(0.15f)), blur: h * 0.015f);
         var spark = MathF.Min(w, h);
-        c.FillSoft(new Capsule(edge + spark * 0.2f, faceTop + spark * 0.2f, edge + spark * 0.3f, faceTop + spark * 0.14f, spark * 0.035f),
+        c.FillSoft(new SdfCapsule(edge + spark * 0.2f, faceTop + spark * 0.2f, edge + spark * 0.3f, faceTop + spark * 0.14f, spark * 0.035f),
             spark * 0.025f, Color.White, 0.8f);
         return c.ToImage(name);
     }
@@ -95,20 +100,21 @@ internal static class PanelArt
         var cx = s * 0.5f;
         var radius = s * 0.385f;
         var thickness = s * 0.13f;
-        var ring = new Circle(cx, cx, radius).Stroke(thickness);
+        var ring = new SdfCircle(cx, cx, radius).Stroke(thickness);
 
-        using var back = new Canvas(size, size);
-        var disc = new Circle(cx, cx, s * 0.5f - 0.5f);
-        back.Fill(disc, LinearGradient.Vertical(0f, s, Palette.PanelTop, Palette.Darken(Palette.PanelBottom, 0.2f)));
+        using var back = new ArtCanvas(size, size);
+        var disc = new SdfCircle(cx, cx, s * 0.5f - 0.5f);
+        back.Fill(disc, new RadialGradient(cx - s * 0.1f, cx - s * 0.15f, s * 0.65f, s * 0.65f,
+            ColorRamp.Even(Palette.Lighten(Palette.PanelTop, 0.08f), Palette.Darken(Palette.PanelBottom, 0.25f))));
         back.FillClipped(disc.Grow(-s * 0.012f).Stroke(s * 0.024f), disc, LinearGradient.Vertical(0f, s,
             Palette.PanelRim.WithAlpha(0.8f), Palette.PanelRim.WithAlpha(0.2f)));
         back.Fill(ring.Grow(s * 0.012f), Palette.Ink.WithAlpha(0.85f));
         back.InnerShadow(ring.Grow(s * 0.012f), 0f, s * 0.02f, s * 0.025f, Color.Black.WithAlpha(0.5f));
 
-        using var fill = new Canvas(size, size);
+        using var fill = new ArtCanvas(size, size);
         fill.Fill(ring, LinearGradient.Vertical(cx - radius, cx + radius, Palette.GoldLight, Palette.Gold, Palette.GoldDeep));
         fill.InnerShadow(ring, 0f, -s * 0.02f, s * 0.025f, Palette.GoldEdge.WithAlpha(0.5f));
-        fill.FillClipped(new Circle(cx, cx, radius + thickness * 0.12f).Stroke(thickness * 0.28f), ring,
+        fill.FillClipped(new SdfCircle(cx, cx, radius + thickness * 0.12f).Stroke(thickness * 0.28f), ring,
             Color.White.WithAlpha(0.45f), blur: thickness * 0.12f);
         return (back.ToImage("meter_background"), fill.ToImage("meter_fill"));
     }
@@ -117,12 +123,12 @@ internal static class PanelArt
     {
         var size = Px(40f, ui);
         var s = (float)size;
-        using var c = new Canvas(size, size);
-        var disc = new Circle(s * 0.5f, s * 0.5f, s * 0.5f - 0.5f);
+        using var c = new ArtCanvas(size, size);
+        var disc = new SdfCircle(s * 0.5f, s * 0.5f, s * 0.5f - 0.5f);
         c.Fill(disc, Color.White);
         var face = disc.Grow(-MathF.Max(1.5f, s * 0.09f));
         c.Fill(face, LinearGradient.Vertical(0f, s, Palette.BadgeTop, Palette.BadgeBottom));
-        c.FillClipped(new Ellipse(s * 0.5f, s * 0.3f, s * 0.32f, s * 0.2f), face, Color.White.WithAlpha(0.4f), blur: s * 0.06f);
+        c.FillClipped(new SdfEllipse(s * 0.5f, s * 0.3f, s * 0.32f, s * 0.2f), face, Color.White.WithAlpha(0.4f), blur: s * 0.06f);
         return c.ToImage("badge");
     }
 
@@ -130,8 +136,8 @@ internal static class PanelArt
     {
         var size = Math.Max(8, (int)MathF.Round(cell * 0.4f));
         var s = (float)size;
-        using var c = new Canvas(size, size);
-        c.Fill(new Circle(s * 0.5f, s * 0.5f, s * 0.5f), new RadialGradient(s * 0.5f, s * 0.5f, s * 0.5f, s * 0.5f,
+        using var c = new ArtCanvas(size, size);
+        c.Fill(new SdfCircle(s * 0.5f, s * 0.5f, s * 0.5f), new RadialGradient(s * 0.5f, s * 0.5f, s * 0.5f, s * 0.5f,
             new ColorRamp([
                 new GradientStop(0f, Color.White),
                 new GradientStop(0.25f, Color.White.WithAlpha(0.9f)),
@@ -145,8 +151,8 @@ internal static class PanelArt
     {
         const int w = 64;
         const int h = 256;
-        using var c = new Canvas(w, h);
-        c.Fill(new RoundedBox(w * 0.5f, h * 0.5f, w, h, 0f),
+        using var c = new ArtCanvas(w, h);
+        c.Fill(new SdfBox(w * 0.5f, h * 0.5f, w, h, 0f),
             LinearGradient.Vertical(0f, h, Palette.BackgroundTop, Palette.BackgroundMiddle, Palette.BackgroundBottom));
         return c.ToImage("background");
     }

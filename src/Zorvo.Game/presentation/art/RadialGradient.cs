@@ -12,6 +12,8 @@ public readonly struct RadialGradient(float cx, float cy, float rx, float ry, Co
     public static RadialGradient Round(float cx, float cy, float radius, params ReadOnlySpan<Color> colors) =>
         new(cx, cy, radius, radius, ColorRamp.Even(colors));
 
+    public bool IsUniformAlongRows => false;
+
     public Vector4 At(float x, float y)
     {
         var u = (x - cx) * _invRx;

@@ -7,5 +7,7 @@ public readonly struct SolidPaint(Color color) : IPaint
 {
     private readonly Vector4 _premultiplied = ColorRamp.Premultiply(color);
 
+    public bool IsUniformAlongRows => true;
+
     public Vector4 At(float x, float y) => _premultiplied;
 }

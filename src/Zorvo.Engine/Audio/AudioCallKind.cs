@@ -1,0 +1,9 @@
+namespace Zorvo.Engine.Audio;
+
+public enum AudioCallKind
+{
+    Play,
+    Stop,
+    PlayOneShot,
+    SetVolume,
+}

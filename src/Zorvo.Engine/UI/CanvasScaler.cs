@@ -1,0 +1,33 @@
+using System.Numerics;
+using Zorvo.Engine.Camera;
+using Zorvo.Engine.Scene;
+
+namespace Zorvo.Engine.UI;
+
+/// <summary>
+/// Scales its canvas so a layout made for <see cref="ReferenceResolution"/> fits the screen: by the
+/// width's ratio at match 0, the height's at 1, and in between a blend of the two in log space (a
+/// screen twice the reference width and half its height scales by 1 at match 0.5).
+/// </summary>
+public sealed class CanvasScaler : Component
+{
+    private float _match;
+
+    public Vector2 ReferenceResolution { get; set; } = new(720f, 1280f);
+
+    /// <summary>0 fits the reference width, 1 the reference height.</summary>
+    public float MatchWidthOrHeight
+    {
+        get => _match;
+        set => _match = Math.Clamp(value, 0f, 1f);
+    }
+
+    public float ScaleFactor => ComputeScaleFactor(Host.Screen);
+
+    public float ComputeScaleFactor(Screen screen)
+    {
+        var byWidth = MathF.Log(screen.Width / ReferenceResolution.X);
+        var byHeight = MathF.Log(screen.Height / ReferenceResolution.Y);
+        return MathF.Exp(byWidth + ((byHeight - byWidth) * _match));
+    }
+}
