@@ -3,10 +3,78 @@ namespace Zorvo.Desktop;
 /// <summary>Commands for the game's designer, run instead of the game.</summary>
 public static class Authoring
 {
-    public static int GenerateShapes(TextWriter stdout, TextWriter stderr)
+    /// <summary>Where the shipped game data lives in the source tree, from the repository root.</summary>
+    internal static readonly string[] DataFolder = ["src", "Zorvo.Game", "data"];
+
+    /// <summary>
+    /// Lays every piece template of the shipped shape catalogue out at 0°, derives each shape's id and
+    /// its offsets at the four angles, and writes them back into the source file. The game only reads
+    /// that file, so this is run whenever a designer changes a shape.
+    /// </summary>
+    public static int GenerateShapes(TextWriter stdout, TextWriter stderr) =>
+        GenerateShapes(stdout, stderr, [Directory.GetCurrentDirectory(), AppContext.BaseDirectory]);
+
+    internal static int GenerateShapes(TextWriter stdout, TextWriter stderr, IReadOnlyList<string> searchFrom)
     {
-        _ = stdout;
-        stderr.WriteLine("zorvo: generate-shapes is not available yet");
-        return App.ExitFailure;
+        var path = FindShapeFile(searchFrom);
+        if (path is null)
+        {
+            stderr.WriteLine($"zorvo: generate-shapes: cannot find {Path.Combine([.. DataFolder, ShapeCatalogueFile.FILE_NAME])} above {string.Join(" or ", searchFrom)}");
+            return App.ExitFailure;
+        }
+
+        string source;
+        try
+        {
+            source = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"zorvo: generate-shapes: cannot read {path}: {ex.Message}");
+            return App.ExitFailure;
+        }
+
+        if (!ShapeCatalogueFile.TryGenerate(source, out var generated, out var catalogue, out var error))
+        {
+            stderr.WriteLine($"zorvo: generate-shapes: {path}: {error}");
+            return App.ExitFailure;
+        }
+
+        try
+        {
+            File.WriteAllText(path, generated);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"zorvo: generate-shapes: cannot write {path}: {ex.Message}");
+            return App.ExitFailure;
+        }
+
+        foreach (var data in catalogue.blocks)
+        {
+            stdout.WriteLine($"  {data.id,-10} {data.childrenCoordinateByAngleList[0].childrenCoordinate.Count} cells, dealt at {string.Join("/", data.availableAngles.ConvertAll(a => (int)a))}");
+        }
+
+        stdout.WriteLine($"zorvo: wrote {catalogue.blocks.Count} shapes with their four angle lists to {path}");
+        return App.ExitOk;
+    }
+
+    /// <summary>The shape file of the repository that holds one of <paramref name="searchFrom"/>, or null.</summary>
+    internal static string? FindShapeFile(IReadOnlyList<string> searchFrom)
+    {
+        foreach (var start in searchFrom)
+        {
+            for (var dir = new DirectoryInfo(Path.GetFullPath(start)); dir is not null; dir = dir.Parent)
+            {
+                var data = Path.Combine([dir.FullName, .. DataFolder]);
+                if (Directory.Exists(data))
+                {
+                    var file = Path.Combine(data, ShapeCatalogueFile.FILE_NAME);
+                    return File.Exists(file) ? file : null;
+                }
+            }
+        }
+
+        return null;
     }
 }

@@ -1,0 +1,39 @@
+using Zorvo.Engine.Scene;
+
+namespace Zorvo;
+
+/// <summary>One entry of the shape catalogue.</summary>
+public sealed class BlockData : IShapeAngles
+{
+    /// <summary>The name of the template; saved games and tutorial boards name pieces by it.</summary>
+    public string id = string.Empty;
+
+    /// <summary>The shape is dealt only once this many pieces have been dealt in the game.</summary>
+    public int availableFromSpawnCount;
+
+    /// <summary>Most times the shape may be dealt within one spawn window; negative means no limit.</summary>
+    public int limitCountOnARow = -1;
+
+    public List<BlockAngle> availableAngles = new();
+
+    /// <summary>Always four entries, for 0, 90, 180 and 270 in that order, as the generation writes them.</summary>
+    public List<ChildrenCoordinateByAngle> childrenCoordinateByAngleList = new();
+
+    /// <summary>The piece's template: a <see cref="Block"/> whose children with a drawn layer are its cells.</summary>
+    public Template? prefab;
+
+    public List<GridCoordinate> GetChildrenCoordinatesByAngle(BlockAngle angle)
+    {
+        for (var i = 0; i < childrenCoordinateByAngleList.Count; i++)
+        {
+            if (childrenCoordinateByAngleList[i].angle == angle)
+            {
+                return childrenCoordinateByAngleList[i].childrenCoordinate;
+            }
+        }
+
+        return childrenCoordinateByAngleList[0].childrenCoordinate;
+    }
+
+    public override string ToString() => id;
+}

@@ -1,0 +1,79 @@
+using Zorvo.Engine.Resources;
+
+namespace Zorvo;
+
+/// <summary>
+/// Reads the shape and colour catalogues from the game's text resources. Bad or missing data is logged
+/// as an error and replaced by a small built-in catalogue, so the game still starts and plays.
+/// </summary>
+public static class CatalogueLoader
+{
+    public const string SHAPES_RESOURCE = "shapes";
+    public const string COLORS_RESOURCE = "colors";
+    public const int DEFAULT_SPAWN_COUNT_PER_ROW = 6;
+    public const string FALLBACK_SHAPE_ID = "Single";
+
+    /// <summary>The shipped shapes; a one-cell catalogue when they cannot be read.</summary>
+    public static BlockConfigures LoadBlockConfigures(TextResources resources)
+    {
+        if (!resources.TryLoadJson(SHAPES_RESOURCE, out var root))
+        {
+            Logger.e($"Shape catalogue: cannot read \"{SHAPES_RESOURCE}\" from {resources.RootDirectory}; playing with single cells only");
+            return FallbackBlockConfigures();
+        }
+
+        var problems = new List<string>();
+        var usable = ShapeCatalogueFile.TryRead(root, requireAngleLists: true, out var catalogue, problems);
+        foreach (var problem in problems)
+        {
+            Logger.e("Shape catalogue:", problem);
+        }
+
+        if (!usable || catalogue.blocks.Count == 0)
+        {
+            Logger.e("Shape catalogue: no usable shape; playing with single cells only");
+            return FallbackBlockConfigures();
+        }
+
+        return catalogue;
+    }
+
+    /// <summary>The shipped colour kinds; the built-in list when they cannot be read. Pictures are bound afterwards.</summary>
+    public static GridElementTypeConfigures LoadGridElementTypeConfigures(TextResources resources)
+    {
+        if (!resources.TryLoadJson(COLORS_RESOURCE, out var root))
+        {
+            Logger.e($"Colour catalogue: cannot read \"{COLORS_RESOURCE}\" from {resources.RootDirectory}; using the built-in colours");
+            return GridElementTypeConfigures.BuiltIn();
+        }
+
+        if (!ColorCatalogueFile.TryRead(root, out var catalogue, out var problem))
+        {
+            Logger.e("Colour catalogue:", problem, "- using the built-in colours");
+            return GridElementTypeConfigures.BuiltIn();
+        }
+
+        return catalogue;
+    }
+
+    /// <summary>One shape, a single cell, allowed from the first piece without limit.</summary>
+    public static BlockConfigures FallbackBlockConfigures()
+    {
+        GridCoordinate[] cells = [new GridCoordinate(0, 0)];
+        var data = new BlockData
+        {
+            id = FALLBACK_SHAPE_ID,
+            availableAngles = [BlockAngle.ANGLE_0],
+            prefab = BoardTemplates.Piece(FALLBACK_SHAPE_ID, cells),
+        };
+
+        foreach (var angle in (BlockAngle[])[BlockAngle.ANGLE_0, BlockAngle.ANGLE_90, BlockAngle.ANGLE_180, BlockAngle.ANGLE_270])
+        {
+            data.childrenCoordinateByAngleList.Add(new ChildrenCoordinateByAngle(angle, [new GridCoordinate(0, 0)]));
+        }
+
+        var catalogue = new BlockConfigures { blockSpawnCountPerRow = DEFAULT_SPAWN_COUNT_PER_ROW };
+        catalogue.blocks.Add(data);
+        return catalogue;
+    }
+}

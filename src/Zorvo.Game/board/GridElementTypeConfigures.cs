@@ -1,0 +1,80 @@
+using Zorvo.Engine.Randomness;
+using Zorvo.Engine.Rendering;
+
+namespace Zorvo;
+
+/// <summary>
+/// The colour catalogue: <c>Gray</c> first, then the colour kinds pieces are dealt in. The kinds come
+/// from the designer data; the pictures are bound from the art when the game starts.
+/// </summary>
+public sealed class GridElementTypeConfigures
+{
+    /// <summary>The colour list the game ships with, for when the data cannot be read.</summary>
+    public static readonly GridElementType[] BUILT_IN_TYPES =
+    [
+        GridElementType.Gray,
+        GridElementType.Blue,
+        GridElementType.Yellow,
+        GridElementType.Pink,
+        GridElementType.Green,
+        GridElementType.Cyan,
+        GridElementType.Violet,
+    ];
+
+    // Designer-set. The lookups rely on at least two entries, position 1 being a real colour kind.
+    internal List<GridElementTypeData> m_Configures = new();
+
+    public GridElementTypeConfigures()
+    {
+    }
+
+    public GridElementTypeConfigures(IEnumerable<GridElementTypeData> configures) => m_Configures = new List<GridElementTypeData>(configures);
+
+    public IReadOnlyList<GridElementTypeData> configures => m_Configures;
+
+    public static GridElementTypeConfigures BuiltIn()
+    {
+        var result = new GridElementTypeConfigures();
+        foreach (var type in BUILT_IN_TYPES)
+        {
+            result.m_Configures.Add(new GridElementTypeData(type));
+        }
+
+        return result;
+    }
+
+    /// <summary>The entry of <paramref name="type"/>; a kind the catalogue lacks gets the second entry, never an error.</summary>
+    public GridElementTypeData GetDataByType(GridElementType type)
+    {
+        for (var i = 0; i < m_Configures.Count; i++)
+        {
+            if (m_Configures[i].type == type)
+            {
+                return m_Configures[i];
+            }
+        }
+
+        return m_Configures[1];
+    }
+
+    /// <summary>How many kinds pieces can take: every entry but <c>Gray</c>.</summary>
+    public int GetBlockTypeCount() => m_Configures.Count - 1;
+
+    /// <summary>A kind drawn evenly from Blue to Violet.</summary>
+    public GridElementTypeData GetRandomData(RandomGenerator random) => GetDataByType((GridElementType)random.Range(1, 7));
+
+    /// <summary>
+    /// Gives every entry its cell pictures, one unit square, by colour kind. The art is handed in as two
+    /// lookups so the catalogue does not depend on how the pictures are made.
+    /// </summary>
+    public void BindImages(Func<int, Image> icon, Func<int, Image> iconWithStar)
+    {
+        foreach (var data in m_Configures)
+        {
+            data.icon = new Sprite(icon((int)data.type));
+            data.iconWithStar = new Sprite(iconWithStar((int)data.type));
+        }
+    }
+
+    public void BindImages(GameArt art) => BindImages(art.CellIcon, art.CellIconWithStar);
+}
