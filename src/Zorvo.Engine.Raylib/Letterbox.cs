@@ -25,6 +25,8 @@ public readonly struct Letterbox
             pixelsPerUnit = 1f;
         }
 
+        PixelsPerUnit = pixelsPerUnit;
+
         // Placed on whole framebuffer pixels, so the picture's edges do not smear into the bars.
         var physicalWidth = MathF.Max(windowWidth, 0f) * pixelsPerUnit;
         var physicalHeight = MathF.Max(windowHeight, 0f) * pixelsPerUnit;
@@ -53,8 +55,13 @@ public readonly struct Letterbox
 
     public float Height { get; }
 
+    public float PixelsPerUnit { get; }
+
     /// <summary>Window units per device pixel.</summary>
     public float Scale => Width / DeviceWidth;
+
+    /// <summary>Framebuffer pixels per device pixel: below 1 the picture is shrunk on screen.</summary>
+    public float PixelScale => Scale * PixelsPerUnit;
 
     /// <summary>
     /// The device pixel under a window point, origin bottom left; false when the point is on a bar or

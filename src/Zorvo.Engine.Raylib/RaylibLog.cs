@@ -13,9 +13,20 @@ public static class RaylibLog
 {
     private static int _installed;
     private static volatile string? _lastError;
+    private static volatile bool _holdProblems;
 
     /// <summary>The last warning or error the library reported (what went wrong when a start fails).</summary>
     public static string? LastProblem => _lastError;
+
+    /// <summary>
+    /// While true, the library's warnings and errors go to the debug log only (still kept in
+    /// <see cref="LastProblem"/>), for a step whose failure the caller reports in a line of its own.
+    /// </summary>
+    public static bool HoldProblems
+    {
+        get => _holdProblems;
+        set => _holdProblems = value;
+    }
 
     /// <summary>Installs the bridge; the library's chatter is kept only in a verbose log.</summary>
     public static unsafe void Install()
@@ -34,15 +45,25 @@ public static class RaylibLog
         try
         {
             var text = "raylib: " + Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
-            switch ((TraceLogLevel)level)
+            var kind = (TraceLogLevel)level;
+            if (kind >= TraceLogLevel.Warning)
+            {
+                _lastError = text;
+            }
+
+            if (_holdProblems)
+            {
+                Logger.d(text);
+                return;
+            }
+
+            switch (kind)
             {
                 case TraceLogLevel.Warning:
-                    _lastError = text;
                     Logger.w(text);
                     break;
                 case TraceLogLevel.Error:
                 case TraceLogLevel.Fatal:
-                    _lastError = text;
                     Logger.e(text);
                     break;
                 default:

@@ -37,9 +37,15 @@ internal sealed class Utf8TextCache
             return bytes;
         }
 
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
+        bytes = Encode(text);
         Keep(text, bytes);
+        return bytes;
+    }
+
+    public static byte[] Encode(string text)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
         return bytes;
     }
 

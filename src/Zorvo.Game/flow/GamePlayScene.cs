@@ -1,14 +1,86 @@
+using System.Numerics;
+using Zorvo.Engine.Camera;
 using Zorvo.Engine.Core;
+using Zorvo.Engine.Rendering;
+using Zorvo.Engine.Scene;
 
 namespace Zorvo;
 
 /// <summary>
-/// The play scene: every object of the game with its designer-set fields, built in one place.
+/// The play scene: every object of the game with its designer-set fields, built in one place, as a
+/// designer would lay it out in an editor.
 /// </summary>
 public static class GamePlayScene
 {
+    public const int BACKGROUND_ORDER = -100;
+    public const int BOARD_PANEL_ORDER = -10;
+    public const int TRAY_ORDER = -10;
+
+    /// <summary>Where the tray panel sits under the board, in world units from the camera's centre.</summary>
+    public const float TRAY_Y = -6.35f;
+
     public static void Build(GameHost host)
     {
-        host.CreateObject("GamePlay");
+        var look = GameLook.For(host.Screen);
+        var colors = CatalogueLoader.LoadGridElementTypeConfigures(host.Resources);
+        colors.BindImages(look.Art);
+
+        var camera = BuildCamera(host, look);
+        BuildBackground(host, look, camera);
+        var board = BuildBoard(host, look, colors);
+        BuildTray(host, look);
+
+        host.CreateObject("GameManager").AddComponent<GameManager>(m =>
+        {
+            m.m_Board = board;
+            m.m_GridElementTypeConfigures = colors;
+        });
+    }
+
+    private static Camera BuildCamera(GameHost host, GameLook look)
+    {
+        var obj = host.CreateObject("Main Camera");
+        obj.Tag = Camera.MainCameraTag;
+        var camera = obj.AddComponent<Camera>(c => c.BackgroundColor = Palette.BackgroundBottom);
+        obj.AddComponent<MultipleResolutionCamera>(m => m.m_Camera = camera);
+        return camera;
+    }
+
+    private static void BuildBackground(GameHost host, GameLook look, Camera camera)
+    {
+        var obj = host.CreateObject("Background", camera.Transform);
+        obj.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = look.Background;
+            r.SortingOrder = BACKGROUND_ORDER;
+        });
+    }
+
+    private static Board BuildBoard(GameHost host, GameLook look, GridElementTypeConfigures colors)
+    {
+        var boardObj = host.CreateObject("Board");
+        host.CreateObject("Panel", boardObj.Transform).AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = look.BoardPanel;
+            r.SortingOrder = BOARD_PANEL_ORDER;
+        });
+        var container = host.CreateObject("Container", boardObj.Transform);
+        return boardObj.AddComponent<Board>(b =>
+        {
+            b.m_Container = container.Transform;
+            b.m_GridElementPrefab = BoardTemplates.Cell(look.EmptyCell);
+            b.m_GridElementTypeConfigures = colors;
+        });
+    }
+
+    private static void BuildTray(GameHost host, GameLook look)
+    {
+        var tray = host.CreateObject("Tray");
+        tray.Transform.LocalPosition = new Vector3(0f, TRAY_Y, 0f);
+        tray.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = look.Tray;
+            r.SortingOrder = TRAY_ORDER;
+        });
     }
 }

@@ -1,0 +1,441 @@
+using System.Numerics;
+using Raylib_cs;
+using Zorvo.Engine.Rendering;
+using EngineColor = Zorvo.Engine.Rendering.Color;
+using EngineImage = Zorvo.Engine.Rendering.Image;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
+
+namespace Zorvo.Engine.Raylib;
+
+/// <summary>
+/// Executes a frame's draw list on the GPU: into an off-screen picture of the device's size, which is
+/// then shown letterboxed in the window. Everything is blended premultiplied (textures are converted
+/// when uploaded), so bilinear filtering never pulls dark fringes out of transparent pixels. Needs an
+/// open window. Drawing a frame allocates nothing once every picture, font size and text was seen.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    /// <summary>The bars around the device screen.</summary>
+    public static readonly EngineColor BarColor = new(0.055f, 0.059f, 0.075f);
+
+    // Below this the device picture is shrunk enough on screen for plain bilinear to shimmer.
+    private const float MipmapBelowScale = 0.75f;
+    private const float TextSpacing = 0f;
+    private const int RadialCorners = 4;
+
+    private readonly List<UploadedTexture> _uploaded = new(64);
+    private readonly FontCache _fonts;
+    private readonly Utf8TextCache _texts = new();
+    private RenderTexture2D _target;
+    private byte[] _scratch = [];
+    private long _frame;
+    private bool _targetMipmapped;
+    private bool _disposed;
+
+    public RaylibRenderer(int deviceWidth, int deviceHeight, string? fontPath)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(deviceWidth);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(deviceHeight);
+        DeviceWidth = deviceWidth;
+        DeviceHeight = deviceHeight;
+        _target = Rl.LoadRenderTexture(deviceWidth, deviceHeight);
+        if (!Rl.IsRenderTextureValid(_target))
+        {
+            throw new InvalidOperationException($"cannot make a {deviceWidth}x{deviceHeight} off-screen picture: {RaylibLog.LastProblem}");
+        }
+
+        Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        _fonts = new FontCache(fontPath);
+    }
+
+    public int DeviceWidth { get; }
+
+    public int DeviceHeight { get; }
+
+    /// <summary>Draws the list into the device picture, cleared to its clear colour first.</summary>
+    public void Draw(RenderList list)
+    {
+        _frame++;
+        Rl.BeginTextureMode(_target);
+        Rl.ClearBackground(Premultiplied(list.ClearColor));
+
+        // Mirrored quads (negative sizes) and radial fans must not vanish to face culling.
+        Rlgl.DisableBackfaceCulling();
+        Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (ref readonly var command in list.AsSpan())
+        {
+            switch (command.Kind)
+            {
+                case RenderCommandKind.Image:
+                    DrawImage(in command);
+                    break;
+                case RenderCommandKind.RadialImage:
+                    DrawRadial(in command);
+                    break;
+                case RenderCommandKind.Text:
+                    DrawText(in command);
+                    break;
+                case RenderCommandKind.Rectangle:
+                    DrawRectangle(in command);
+                    break;
+            }
+        }
+
+        Rl.EndBlendMode();
+        Rl.EndTextureMode();
+    }
+
+    /// <summary>Shows the device picture in the window at <paramref name="letterbox"/>, bars around it, and swaps.</summary>
+    public void Present(in Letterbox letterbox)
+    {
+        var shrink = letterbox.PixelScale < MipmapBelowScale;
+        if (shrink)
+        {
+            // Regenerated every frame: the picture changed. The library notes each regeneration at info level.
+            var level = Logger.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+            Rl.GenTextureMipmaps(ref _target.Texture);
+            Rl.SetTraceLogLevel(level);
+        }
+
+        if (shrink != _targetMipmapped && (!shrink || _target.Texture.Mipmaps > 1))
+        {
+            Rl.SetTextureFilter(_target.Texture, shrink ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            _targetMipmapped = shrink;
+        }
+
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Premultiplied(BarColor));
+        Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rl.DrawTexturePro(
+            _target.Texture,
+            new Rectangle(0, 0, DeviceWidth, -DeviceHeight),
+            new Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height),
+            Vector2.Zero,
+            0f,
+            new RlColor((byte)255, (byte)255, (byte)255, (byte)255));
+        Rl.EndBlendMode();
+        Rl.EndDrawing();
+    }
+
+    /// <summary>The last drawn device picture, top row first, opaque.</summary>
+    public EngineImage ReadBack()
+    {
+        var image = Rl.LoadImageFromTexture(_target.Texture);
+        if (image.Data == null)
+        {
+            throw new InvalidOperationException("cannot read the frame back from the GPU");
+        }
+
+        try
+        {
+            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+
+            // GL keeps the bottom row first.
+            Rl.ImageFlipVertical(ref image);
+            var result = new EngineImage("screenshot", image.Width, image.Height);
+            new ReadOnlySpan<byte>(image.Data, result.Pixels.Length).CopyTo(result.Pixels);
+            for (var i = 3; i < result.Pixels.Length; i += 4)
+            {
+                result.Pixels[i] = 255;
+            }
+
+            return result;
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var uploaded in _uploaded)
+        {
+            Rl.UnloadTexture(uploaded.Texture);
+            uploaded.Owner = null;
+        }
+
+        _uploaded.Clear();
+        _fonts.Dispose();
+        Rl.UnloadRenderTexture(_target);
+    }
+
+    internal static RlColor Premultiplied(EngineColor c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new RlColor(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    private static Vector4 FullUv(Vector4 uv) => uv.Z == 0f && uv.W == 0f ? new Vector4(0f, 0f, 1f, 1f) : uv;
+
+    private void DrawImage(in RenderCommand command)
+    {
+        if (command.Image is null)
+        {
+            DrawRectangle(in command);
+            return;
+        }
+
+        if (!TryTexture(command.Image, out var texture))
+        {
+            return;
+        }
+
+        // A negative extent in the uv or the size mirrors. The library wants the region's low corner and
+        // marks a mirror by a negative source extent.
+        var uv = FullUv(command.Uv);
+        var size = command.Size;
+        var (x, width) = SourceSpan(uv.X, uv.Z, ref size.X);
+        var (y, height) = SourceSpan(uv.Y, uv.W, ref size.Y);
+        Rl.DrawTexturePro(
+            texture,
+            new Rectangle(x * texture.Width, y * texture.Height, width * texture.Width, height * texture.Height),
+            new Rectangle(command.Center.X, command.Center.Y, size.X, size.Y),
+            size * 0.5f,
+            command.Rotation,
+            Premultiplied(command.Tint));
+    }
+
+    private static (float Start, float Extent) SourceSpan(float start, float extent, ref float size)
+    {
+        var mirrored = false;
+        if (extent < 0f)
+        {
+            start += extent;
+            extent = -extent;
+            mirrored = true;
+        }
+
+        if (size < 0f)
+        {
+            size = -size;
+            mirrored = !mirrored;
+        }
+
+        return (start, mirrored ? -extent : extent);
+    }
+
+    private void DrawRadial(in RenderCommand command)
+    {
+        var fill = Math.Clamp(command.Fill, 0f, 1f);
+        if (fill <= 0f)
+        {
+            return;
+        }
+
+        if (fill >= 1f)
+        {
+            DrawImage(in command);
+            return;
+        }
+
+        Texture2D texture;
+        Vector4 uv;
+        if (command.Image is null)
+        {
+            // A plain pie: every corner samples the middle of the library's own white texel.
+            texture = Rl.GetShapesTexture();
+            var texel = Rl.GetShapesTextureRectangle();
+            uv = new Vector4((texel.X + texel.Width * 0.5f) / texture.Width, (texel.Y + texel.Height * 0.5f) / texture.Height, 0f, 0f);
+        }
+        else if (TryTexture(command.Image, out texture))
+        {
+            uv = FullUv(command.Uv);
+        }
+        else
+        {
+            return;
+        }
+
+        var hx = MathF.Abs(command.Size.X) * 0.5f;
+        var hy = MathF.Abs(command.Size.Y) * 0.5f;
+        if (hx <= 0f || hy <= 0f)
+        {
+            return;
+        }
+
+        // The outline of the shown part, clockwise from the top centre (y down): the corners the sweep
+        // has passed, then the point where the sweep meets the edge.
+        var outline = stackalloc Vector2[RadialCorners + 2];
+        var count = 0;
+        outline[count++] = new Vector2(0f, -hy);
+        var sweep = fill * MathF.Tau;
+        var corner = MathF.Atan2(hx, hy);
+        if (sweep > corner)
+        {
+            outline[count++] = new Vector2(hx, -hy);
+        }
+
+        if (sweep > MathF.PI - corner)
+        {
+            outline[count++] = new Vector2(hx, hy);
+        }
+
+        if (sweep > MathF.PI + corner)
+        {
+            outline[count++] = new Vector2(-hx, hy);
+        }
+
+        if (sweep > MathF.Tau - corner)
+        {
+            outline[count++] = new Vector2(-hx, -hy);
+        }
+
+        var (sin, cos) = MathF.SinCos(sweep);
+        var dx = sin;
+        var dy = -cos;
+        var reach = MathF.Min(MathF.Abs(dx) > 1e-6f ? hx / MathF.Abs(dx) : float.MaxValue, MathF.Abs(dy) > 1e-6f ? hy / MathF.Abs(dy) : float.MaxValue);
+        outline[count++] = new Vector2(dx * reach, dy * reach);
+
+        var (rs, rc) = MathF.SinCos(command.Rotation * (MathF.PI / 180f));
+        var tint = Premultiplied(command.Tint);
+        // Quads, as the library draws everything textured: a batch entry of another mode would start on the
+        // default texture. Each fan triangle is a quad with its last corner doubled.
+        Rlgl.CheckRenderBatchLimit((count - 1) * 4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (var i = 0; i < count - 1; i++)
+        {
+            // Counter-clockwise on screen, the winding the library treats as the front.
+            Vertex(in command, uv, rs, rc, Vector2.Zero);
+            Vertex(in command, uv, rs, rc, outline[i + 1]);
+            Vertex(in command, uv, rs, rc, outline[i]);
+            Vertex(in command, uv, rs, rc, outline[i]);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(in RenderCommand command, Vector4 uv, float sin, float cos, Vector2 local)
+    {
+        // Signed sizes so a mirrored image is mirrored in its texture coordinates as well.
+        Rlgl.TexCoord2f(uv.X + (local.X / command.Size.X + 0.5f) * uv.Z, uv.Y + (local.Y / command.Size.Y + 0.5f) * uv.W);
+        Rlgl.Vertex2f(command.Center.X + local.X * cos - local.Y * sin, command.Center.Y + local.X * sin + local.Y * cos);
+    }
+
+    private void DrawText(in RenderCommand command)
+    {
+        var text = command.Text;
+        if (string.IsNullOrEmpty(text) || command.Tint.A <= 0f)
+        {
+            return;
+        }
+
+        var pixels = (int)MathF.Round(command.FontSize);
+        if (pixels < 1)
+        {
+            return;
+        }
+
+        pixels = Math.Min(pixels, FontCache.MaxPixelSize);
+        var font = _fonts.Get(pixels, _frame);
+        var bytes = _texts.Get(text);
+        fixed (byte* utf8 = bytes)
+        {
+            var size = Rl.MeasureTextEx(font, (sbyte*)utf8, pixels, TextSpacing);
+            var origin = new Vector2(MathF.Round(size.X * Math.Clamp(command.Align, 0f, 1f)), MathF.Round(size.Y * 0.5f));
+            var tint = Premultiplied(command.Tint);
+            if (command.Rotation == 0f)
+            {
+                // Whole pixels: glyphs rasterised at this very size then map 1:1 and stay sharp.
+                var position = new Vector2(MathF.Round(command.Center.X) - origin.X, MathF.Round(command.Center.Y) - origin.Y);
+                Rl.DrawTextEx(font, (sbyte*)utf8, position, pixels, TextSpacing, tint);
+            }
+            else
+            {
+                Rl.DrawTextPro(font, (sbyte*)utf8, command.Center, origin, command.Rotation, pixels, TextSpacing, tint);
+            }
+        }
+    }
+
+    private static void DrawRectangle(in RenderCommand command)
+    {
+        var size = new Vector2(MathF.Abs(command.Size.X), MathF.Abs(command.Size.Y));
+        Rl.DrawRectanglePro(new Rectangle(command.Center.X, command.Center.Y, size.X, size.Y), size * 0.5f, command.Rotation, Premultiplied(command.Tint));
+    }
+
+    private bool TryTexture(EngineImage image, out Texture2D texture)
+    {
+        if (image.BackendHandle is UploadedTexture uploaded && ReferenceEquals(uploaded.Owner, this))
+        {
+            texture = uploaded.Texture;
+            return texture.Id != 0;
+        }
+
+        texture = Upload(image);
+        uploaded = new UploadedTexture(this, texture);
+        image.BackendHandle = uploaded;
+        _uploaded.Add(uploaded);
+        if (texture.Id == 0)
+        {
+            Logger.e($"cannot upload the image '{image.Name}' ({image.Width}x{image.Height}); it is not drawn");
+            return false;
+        }
+
+        return true;
+    }
+
+    private Texture2D Upload(EngineImage image)
+    {
+        var pixels = image.Pixels;
+        if (_scratch.Length < pixels.Length)
+        {
+            _scratch = new byte[pixels.Length];
+        }
+
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            var a = pixels[i + 3];
+            _scratch[i] = (byte)((pixels[i] * a + 127) / 255);
+            _scratch[i + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
+            _scratch[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
+            _scratch[i + 3] = a;
+        }
+
+        Texture2D texture;
+        fixed (byte* data = _scratch)
+        {
+            var source = new RlImage
+            {
+                Data = data,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Rl.LoadTextureFromImage(source);
+        }
+
+        if (texture.Id != 0)
+        {
+            // Pieces and icons are often drawn well below their size; mipmaps keep them from shimmering.
+            Rl.GenTextureMipmaps(ref texture);
+            Rl.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            Rl.SetTextureWrap(texture, TextureWrap.Clamp);
+        }
+
+        return texture;
+    }
+
+    /// <summary>What an engine image's backend slot holds: its GPU texture and the renderer that made it.</summary>
+    private sealed class UploadedTexture(RaylibRenderer owner, Texture2D texture)
+    {
+        public RaylibRenderer? Owner { get; set; } = owner;
+
+        public Texture2D Texture { get; } = texture;
+    }
+}

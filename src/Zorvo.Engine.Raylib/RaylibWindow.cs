@@ -1,0 +1,231 @@
+using System.Numerics;
+using Raylib_cs;
+using Zorvo.Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
+
+namespace Zorvo.Engine.Raylib;
+
+/// <summary>
+/// The game's one desktop window: resizable, HiDPI-aware, showing the device screen letterboxed.
+/// Esc is left to the game; F11 switches full screen. The library behind it has one window per
+/// process, so only one of these can be open at a time.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private const int MinWindowSide = 160;
+    private static int _open;
+
+    private readonly string? _settingsPath;
+    private int _targetFrameRate = int.MinValue;
+    private int _windowedWidth;
+    private int _windowedHeight;
+    private bool _disposed;
+
+    private RaylibWindow(WindowOptions options, RaylibRenderer renderer, int windowedWidth, int windowedHeight)
+    {
+        DeviceWidth = options.DeviceWidth;
+        DeviceHeight = options.DeviceHeight;
+        _settingsPath = options.SettingsPath;
+        Renderer = renderer;
+        _windowedWidth = windowedWidth;
+        _windowedHeight = windowedHeight;
+        SetTargetFrameRate(options.TargetFrameRate);
+    }
+
+    public int DeviceWidth { get; }
+
+    public int DeviceHeight { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>The close button, Alt+F4 or the window manager asked the window to close.</summary>
+    public bool CloseRequested => Rl.WindowShouldClose();
+
+    public bool IsFocused => Rl.IsWindowFocused();
+
+    public bool IsMinimized => Rl.IsWindowMinimized();
+
+    public bool IsFullscreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) || Rl.IsWindowFullscreen();
+
+    /// <summary>Mouse position in window units, origin top left.</summary>
+    public Vector2 MousePosition => Rl.GetMousePosition();
+
+    public bool MouseButtonDown => Rl.IsMouseButtonDown(MouseButton.Left);
+
+    /// <summary>Where the device screen sits in the window at its current size.</summary>
+    public Letterbox Letterbox
+    {
+        get
+        {
+            var width = Rl.GetScreenWidth();
+            var height = Rl.GetScreenHeight();
+            var pixelsPerUnit = width > 0 ? (float)Rl.GetRenderWidth() / width : 1f;
+            return new Letterbox(DeviceWidth, DeviceHeight, width, height, pixelsPerUnit);
+        }
+    }
+
+    /// <summary>
+    /// Opens the window, or logs why it could not (no display, no usable GL) and returns null.
+    /// </summary>
+    public static RaylibWindow? TryOpen(WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (Interlocked.Exchange(ref _open, 1) == 1)
+        {
+            throw new InvalidOperationException("A window is already open in this process.");
+        }
+
+        RaylibLog.Install();
+        if (!DisplayProbe.TryCheck(out var problem))
+        {
+            Logger.e($"cannot open the game window: {problem} (run under a desktop session, or use --headless)");
+            Volatile.Write(ref _open, 0);
+            return null;
+        }
+
+        var remembered = options.SettingsPath is null ? null : WindowSettings.Load(options.SettingsPath);
+        var (width, height) = remembered is null
+            ? WindowSizing.Default(options.DeviceWidth, options.DeviceHeight, 0, 0)
+            : (remembered.Width, remembered.Height);
+
+        // Hidden until placed, so the window does not jump on the first frame. No VSync: the frame rate is
+        // set explicitly. No multisampling: everything is drawn into the single-sampled device picture,
+        // so it would only smooth the one quad that shows it, and a driver without it fails the start.
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+        Rl.InitWindow(width, height, options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            Logger.e($"cannot open the game window: {RaylibLog.LastProblem ?? "the window system refused"}");
+            Volatile.Write(ref _open, 0);
+            return null;
+        }
+
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetWindowMinSize(MinWindowSide, MinWindowSide);
+        Place(options, remembered);
+
+        // Taken before going full screen: that is the size to come back to next time.
+        var windowedWidth = Rl.GetScreenWidth();
+        var windowedHeight = Rl.GetScreenHeight();
+        if (options.Fullscreen)
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+
+        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+
+        RaylibRenderer renderer;
+        try
+        {
+            renderer = new RaylibRenderer(options.DeviceWidth, options.DeviceHeight, options.FontPath);
+        }
+        catch (InvalidOperationException ex)
+        {
+            Logger.e($"cannot draw in the game window: {ex.Message}");
+            Rl.CloseWindow();
+            Volatile.Write(ref _open, 0);
+            return null;
+        }
+
+        Logger.d("Window open:", Rl.GetScreenWidth(), "x", Rl.GetScreenHeight(), "for a", options.DeviceWidth, "x", options.DeviceHeight, "device");
+        return new RaylibWindow(options, renderer, windowedWidth, windowedHeight);
+    }
+
+    /// <summary>Applies the game's frame rate when it changed; 0 or less means the monitor's rate.</summary>
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        if (framesPerSecond == _targetFrameRate)
+        {
+            return;
+        }
+
+        _targetFrameRate = framesPerSecond;
+        var applied = framesPerSecond > 0 ? framesPerSecond : Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+        applied = applied > 0 ? applied : 60;
+        Rl.SetTargetFPS(applied);
+        Logger.d("Frame rate target", applied, "fps");
+    }
+
+    /// <summary>Once a frame, before input is read: window keys, and the windowed size to remember.</summary>
+    public void Update()
+    {
+        if (Rl.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+        }
+
+        if (!IsFullscreen && !IsMinimized)
+        {
+            _windowedWidth = Rl.GetScreenWidth();
+            _windowedHeight = Rl.GetScreenHeight();
+        }
+    }
+
+    public void ToggleFullscreen() => Rl.ToggleBorderlessWindowed();
+
+    /// <summary>Draws the frame's list into the device screen and shows it; also where window events are taken in.</summary>
+    public void Show(RenderList list)
+    {
+        Renderer.Draw(list);
+        Renderer.Present(Letterbox);
+    }
+
+    /// <summary>Takes in window events without drawing (while minimised), paced like a frame.</summary>
+    public static void Idle()
+    {
+        Rl.BeginDrawing();
+        Rl.EndDrawing();
+    }
+
+    /// <summary>Remembers the windowed size, frees the GPU side and closes the window.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        if (_settingsPath is not null && _windowedWidth >= WindowSettings.MinSide && _windowedHeight >= WindowSettings.MinSide)
+        {
+            new WindowSettings(_windowedWidth, _windowedHeight).Save(_settingsPath);
+        }
+
+        Renderer.Dispose();
+        Rl.CloseWindow();
+        Volatile.Write(ref _open, 0);
+    }
+
+    private static void Place(WindowOptions options, WindowSettings? remembered)
+    {
+        var monitor = Rl.GetCurrentMonitor();
+        var modeWidth = Rl.GetMonitorWidth(monitor);
+        var modeHeight = Rl.GetMonitorHeight(monitor);
+
+        // Monitor modes are in the window system's coordinates; outside macOS those are pixels, while the
+        // window's own size is in units that a HiDPI scale makes bigger than a pixel.
+        var scale = OperatingSystem.IsMacOS() ? Vector2.One : Rl.GetWindowScaleDPI();
+        if (!(scale.X > 0f) || !(scale.Y > 0f))
+        {
+            scale = Vector2.One;
+        }
+
+        var monitorWidth = (int)(modeWidth / scale.X);
+        var monitorHeight = (int)(modeHeight / scale.Y);
+        var (width, height) = remembered is null
+            ? WindowSizing.Default(options.DeviceWidth, options.DeviceHeight, monitorWidth, monitorHeight)
+            : WindowSizing.Fit(remembered.Width, remembered.Height, monitorWidth, monitorHeight);
+        if (width != Rl.GetScreenWidth() || height != Rl.GetScreenHeight())
+        {
+            Rl.SetWindowSize(width, height);
+        }
+
+        if (modeWidth > 0 && modeHeight > 0)
+        {
+            var origin = Rl.GetMonitorPosition(monitor);
+            Rl.SetWindowPosition(
+                (int)(origin.X + Math.Max(0f, (modeWidth - width * scale.X) * 0.5f)),
+                (int)(origin.Y + Math.Max(0f, (modeHeight - height * scale.Y) * 0.5f)));
+        }
+    }
+}

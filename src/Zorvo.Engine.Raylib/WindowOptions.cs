@@ -1,0 +1,22 @@
+namespace Zorvo.Engine.Raylib;
+
+/// <summary>What the window is opened with.</summary>
+public sealed record WindowOptions
+{
+    /// <summary>The virtual device screen the game draws on, in pixels.</summary>
+    public required int DeviceWidth { get; init; }
+
+    public required int DeviceHeight { get; init; }
+
+    public string Title { get; init; } = "Zorvo";
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Where the window's size is remembered between launches; null forgets it.</summary>
+    public string? SettingsPath { get; init; }
+
+    /// <summary>The TrueType font texts are drawn in; the library's pixel font when missing.</summary>
+    public string? FontPath { get; init; }
+
+    public int TargetFrameRate { get; init; } = 60;
+}

@@ -1,0 +1,55 @@
+using Zorvo.Engine.Camera;
+using Zorvo.Engine.Rendering;
+
+namespace Zorvo;
+
+/// <summary>
+/// The game's pictures for one device screen: the art drawn at the screen's own resolution (one
+/// board cell is as many pixels as the camera gives a world unit) and the sprites the scene uses.
+/// </summary>
+public sealed class GameLook
+{
+    /// <summary>World size of the board's backing panel: the 10 cells and a rim.</summary>
+    public const float BOARD_PANEL_SIZE = 10.4f;
+
+    public const float TRAY_WIDTH = 10.4f;
+    public const float TRAY_HEIGHT = 3.6f;
+
+    private GameLook(GameArt art, float viewWidth, float viewHeight)
+    {
+        Art = art;
+        EmptyCell = new Sprite(art.EmptyCell);
+        BoardPanel = new Sprite(art.BoardPanel, BOARD_PANEL_SIZE, BOARD_PANEL_SIZE);
+        Tray = new Sprite(art.Tray, TRAY_WIDTH, TRAY_HEIGHT);
+        Background = new Sprite(art.Background, viewWidth, viewHeight);
+    }
+
+    public GameArt Art { get; }
+
+    public Sprite EmptyCell { get; }
+
+    public Sprite BoardPanel { get; }
+
+    public Sprite Tray { get; }
+
+    /// <summary>Covers exactly what the camera sees.</summary>
+    public Sprite Background { get; }
+
+    /// <summary>Draws the art for <paramref name="screen"/>, sized as the camera and canvases will fit it.</summary>
+    public static GameLook For(Screen screen)
+    {
+        var orthographicSize = MultipleResolutionCamera.OrthographicSizeFor(screen.Aspect);
+        var pixelsPerUnit = screen.Height / (2f * orthographicSize);
+        var cellPixels = Math.Clamp((int)MathF.Round(pixelsPerUnit), 8, 512);
+        var art = GameArt.Create(cellPixels, Math.Clamp(UiScaleFor(screen), 0.1f, 8f));
+        var viewHeight = 2f * orthographicSize;
+        return new GameLook(art, viewHeight * screen.Aspect, viewHeight);
+    }
+
+    /// <summary>UI pixels per reference pixel, as the canvases will scale (tall screens fit the width, squarer ones the height).</summary>
+    public static float UiScaleFor(Screen screen)
+    {
+        var fitHeight = (float)screen.Height / screen.Width <= 1.5f;
+        return fitHeight ? screen.Height / 1280f : screen.Width / 720f;
+    }
+}
