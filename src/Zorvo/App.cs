@@ -54,22 +54,25 @@ public static class App
     }
 
     /// <summary>The engine with the player's stores and the game's scenes, on the boot scene.</summary>
-    public static GameHost Compose(CommandLineOptions options, string dataDir)
+    public static GameHost Compose(CommandLineOptions options, string dataDir, string firstScene = GameScenes.BOOT)
     {
         var host = new GameHost(new GameHostOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
-            Preferences = new FilePreferenceStore(dataDir),
+            // The design-review scene must never touch a player's saved game.
+            Preferences = firstScene == ShowcaseScene.NAME ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir),
             Resources = new TextResources(Path.Combine(AppContext.BaseDirectory, "data")),
         });
+        // The device screen is known before any scene is built: the camera, canvases and art are sized from it.
+        host.Screen.SetSize(options.Width, options.Height);
         GameScenes.Register(host);
-        host.LoadScene(GameScenes.BOOT);
+        host.LoadScene(firstScene);
         return host;
     }
 
     private static int RunGame(CommandLineOptions options, string dataDir)
     {
-        var host = Compose(options, dataDir);
+        var host = Compose(options, dataDir, options.Command == "showcase" ? ShowcaseScene.NAME : GameScenes.BOOT);
         return options.Headless ? HeadlessRunner.Run(host, options.Frames) : WindowRunner.Run(host, options, dataDir);
     }
 }

@@ -8,6 +8,7 @@ public static class CommandLine
     public const string Usage = """
         usage: zorvo [options]
                zorvo generate-shapes        rewrite the shipped shape data from the piece templates
+               zorvo showcase [options]     open the design-review scene (every colour, stars, highlights)
 
         options:
           --headless          run without a window or audio (fixed 1/60 s frames)
@@ -22,7 +23,7 @@ public static class CommandLine
           --help              show this text
         """;
 
-    public static readonly string[] Commands = ["generate-shapes"];
+    public static readonly string[] Commands = ["generate-shapes", "showcase"];
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why in one line.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)

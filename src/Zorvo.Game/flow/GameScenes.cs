@@ -12,6 +12,7 @@ public static class GameScenes
     {
         host.RegisterScene(BOOT, BuildBoot);
         host.RegisterScene(Preload.GAMEPLAY_SCENE, GamePlayScene.Build);
+        host.RegisterScene(ShowcaseScene.NAME, ShowcaseScene.Build);
     }
 
     private static void BuildBoot(GameHost host)
