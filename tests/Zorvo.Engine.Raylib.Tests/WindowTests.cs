@@ -2,6 +2,7 @@ using System.Numerics;
 using Xunit.Abstractions;
 using Zorvo.Desktop;
 using Zorvo.Engine.Core;
+using Zorvo.Engine.Display;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.UI;
 using Color = Zorvo.Engine.Rendering.Color;
@@ -106,8 +107,8 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     private static void BuildScene(GameHost host)
     {
         var camera = host.CreateObject("Camera");
-        camera.Tag = Camera.Camera.MainCameraTag;
-        camera.AddComponent<Camera.Camera>(c => c.BackgroundColor = Background);
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>(c => c.BackgroundColor = Background);
 
         // World: 64 px a unit; (0, -3) is 192 px below the middle, at device (180, 512).
         var mirrored = host.CreateObject("Mirrored");

@@ -43,8 +43,16 @@ public class CommandLineTests
         Assert.Equal(
             new CommandLineOptions
             {
-                Headless = true, Frames = 120, Seed = -7, DataDir = "/tmp/x", Verbose = true,
-                Width = 1080, Height = 2340, Mute = true, Fullscreen = true, Screenshot = "s.png",
+                Headless = true,
+                Frames = 120,
+                Seed = -7,
+                DataDir = "/tmp/x",
+                Verbose = true,
+                Width = 1080,
+                Height = 2340,
+                Mute = true,
+                Fullscreen = true,
+                Screenshot = "s.png",
             },
             o);
     }

@@ -1,13 +1,11 @@
 using Zorvo.Engine.Audio;
+using Zorvo.Engine.Display;
 using Zorvo.Engine.Input;
 using Zorvo.Engine.Physics;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.UI;
 
 namespace Zorvo.Engine.Core;
-
-// Inside the namespace, so that here the name means the component rather than its namespace.
-using Zorvo.Engine.Camera;
 
 public sealed partial class GameHost
 {

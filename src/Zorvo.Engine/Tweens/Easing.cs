@@ -45,10 +45,10 @@ public static class Easing
             case Ease.InCubic:
                 return t * t * t;
             case Ease.OutCubic:
-            {
-                var u = 1f - t;
-                return 1f - u * u * u;
-            }
+                {
+                    var u = 1f - t;
+                    return 1f - u * u * u;
+                }
 
             case Ease.InOutCubic:
                 if (t < 0.5f)
@@ -64,16 +64,16 @@ public static class Easing
             case Ease.InQuint:
                 return t * t * t * t * t;
             case Ease.OutQuint:
-            {
-                var u = 1f - t;
-                return 1f - u * u * u * u * u;
-            }
+                {
+                    var u = 1f - t;
+                    return 1f - u * u * u * u * u;
+                }
 
             case Ease.OutBack:
-            {
-                var u = t - 1f;
-                return 1f + (BackOvershoot + 1f) * u * u * u + BackOvershoot * u * u;
-            }
+                {
+                    var u = t - 1f;
+                    return 1f + (BackOvershoot + 1f) * u * u * u + BackOvershoot * u * u;
+                }
 
             case Ease.InBack:
                 return (BackOvershoot + 1f) * t * t * t - BackOvershoot * t * t;

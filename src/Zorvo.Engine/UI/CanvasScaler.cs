@@ -1,5 +1,5 @@
 using System.Numerics;
-using Zorvo.Engine.Camera;
+using Zorvo.Engine.Display;
 using Zorvo.Engine.Scene;
 
 namespace Zorvo.Engine.UI;

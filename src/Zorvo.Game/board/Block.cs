@@ -1,8 +1,8 @@
-using RectangleF = System.Drawing.RectangleF;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Scene;
+using RectangleF = System.Drawing.RectangleF;
 
 namespace Zorvo;
 

@@ -1,8 +1,8 @@
-using RectangleF = System.Drawing.RectangleF;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Zorvo.Engine.Scene;
 using Zorvo.Engine.Tasks;
+using RectangleF = System.Drawing.RectangleF;
 
 namespace Zorvo;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Zorvo.Engine.Camera;
 using Zorvo.Engine.Core;
+using Zorvo.Engine.Display;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Scene;
 

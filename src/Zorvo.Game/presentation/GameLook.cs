@@ -1,4 +1,4 @@
-using Zorvo.Engine.Camera;
+using Zorvo.Engine.Display;
 using Zorvo.Engine.Rendering;
 
 namespace Zorvo;

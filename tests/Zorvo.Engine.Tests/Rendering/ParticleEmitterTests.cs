@@ -56,8 +56,8 @@ public class ParticleEmitterTests
     {
         var host = new GameHost(new GameHostOptions { Seed = 5 });
         var camera = host.CreateObject("cam");
-        camera.Tag = Zorvo.Engine.Camera.Camera.MainCameraTag;
-        camera.AddComponent<Zorvo.Engine.Camera.Camera>(c => c.OrthographicSize = 10f); // 64 pixels a unit
+        camera.Tag = Zorvo.Engine.Display.Camera.MainCameraTag;
+        camera.AddComponent<Zorvo.Engine.Display.Camera>(c => c.OrthographicSize = 10f); // 64 pixels a unit
         var emitter = host.CreateObject("sparks").AddComponent<ParticleEmitter>(p =>
         {
             p.MinLifetime = p.MaxLifetime = 1f;

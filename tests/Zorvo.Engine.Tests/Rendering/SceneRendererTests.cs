@@ -1,12 +1,11 @@
 using System.Numerics;
 using Zorvo.Engine.Core;
+using Zorvo.Engine.Display;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Scene;
 using Zorvo.Engine.UI;
 
 namespace Zorvo.Engine.Tests.Rendering;
-
-using Zorvo.Engine.Camera;
 
 public class SceneRendererTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Scene;
 
-namespace Zorvo.Engine.Camera;
+namespace Zorvo.Engine.Display;
 
 /// <summary>
 /// An orthographic camera looking at the world from its transform's x, y. It shows

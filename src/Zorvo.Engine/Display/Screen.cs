@@ -1,6 +1,6 @@
 using Zorvo.Engine.Rendering;
 
-namespace Zorvo.Engine.Camera;
+namespace Zorvo.Engine.Display;
 
 /// <summary>
 /// The device screen in pixels. The backend sets the size it really has; the game reads it, and its

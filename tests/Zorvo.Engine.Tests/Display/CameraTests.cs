@@ -1,10 +1,9 @@
 using System.Numerics;
 using Zorvo.Engine.Core;
+using Zorvo.Engine.Display;
 using Zorvo.Engine.Rendering;
 
-namespace Zorvo.Engine.Tests.Camera;
-
-using Zorvo.Engine.Camera;
+namespace Zorvo.Engine.Tests.Display;
 
 public class CameraTests
 {

@@ -1,0 +1,93 @@
+using Zorvo.Engine.Core;
+using Zorvo.Engine.Rendering;
+
+namespace Zorvo.Game.Tests.Flow;
+
+public class GamePlaySceneTests
+{
+    private const float Dt = 1f / 60f;
+
+    private static GameHost Boot(int width = 720, int height = 1280)
+    {
+        var host = new GameHost(new GameHostOptions { Seed = 3 });
+        host.Screen.SetSize(width, height);
+        GameScenes.Register(host);
+        host.LoadScene(GameScenes.BOOT);
+        return host;
+    }
+
+    [Theory]
+    [InlineData(720, 1280, 1.15f, 1280)]
+    [InlineData(720, 1440, 1.0f, 1440)]
+    [InlineData(1080, 2340, 1.0f, 1560)]
+    [InlineData(1536, 2048, 1.15f, 960)]
+    public void Start_up_caps_the_frame_rate_asks_for_a_720_wide_screen_places_the_board_and_builds_its_cells(
+        int width, int height, float boardY, int requestedHeight)
+    {
+        var host = Boot(width, height);
+
+        for (var i = 0; i < 14; i++)
+        {
+            host.Step(Dt);
+        }
+
+        var manager = GameManager.Instance;
+        Assert.Equal(GameState.Playing, manager.state);
+        Assert.Equal(60, host.Screen.TargetFrameRate);
+        Assert.Equal(720, host.Screen.RequestedWidth);
+        Assert.Equal(requestedHeight, host.Screen.RequestedHeight);
+        Assert.Equal(boardY, manager.board!.Transform.LocalPosition.Y);
+        Assert.NotNull(manager.board.GetElement(9, 9));
+        Assert.Null(manager.board.GetElement(10, 0));
+        host.Shutdown();
+    }
+
+    [Fact]
+    public void The_board_is_drawn_in_the_game_s_look_through_the_main_camera()
+    {
+        var host = Boot();
+        for (var i = 0; i < 14; i++)
+        {
+            host.Step(Dt);
+        }
+
+        var list = new RenderList();
+        host.Render(list);
+
+        // Background, board panel, tray and the 100 empty cells (front layers are empty).
+        var images = 0;
+        foreach (ref readonly var c in list.AsSpan())
+        {
+            if (c.Kind == RenderCommandKind.Image)
+            {
+                images++;
+            }
+        }
+
+        Assert.Equal(103, images);
+        Assert.Equal(Palette.BackgroundBottom, list.ClearColor);
+        host.Shutdown();
+    }
+
+    [Fact]
+    public void A_frame_of_the_play_scene_allocates_nothing_once_running()
+    {
+        var host = Boot();
+        var list = new RenderList();
+        for (var i = 0; i < 30; i++)
+        {
+            host.Step(Dt);
+            host.Render(list);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++)
+        {
+            host.Step(Dt);
+            host.Render(list);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        host.Shutdown();
+    }
+}
