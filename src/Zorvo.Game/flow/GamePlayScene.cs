@@ -19,9 +19,11 @@ public static class GamePlayScene
     /// <summary>Where the tray panel sits under the board, in world units from the camera's centre.</summary>
     public const float TRAY_Y = -6.35f;
 
-    public static void Build(GameHost host)
+    public static void Build(GameHost host) => Build(host, GameLook.For(host.Screen));
+
+    /// <summary>Builds the scene with pictures already drawn for this screen.</summary>
+    public static void Build(GameHost host, GameLook look)
     {
-        var look = GameLook.For(host.Screen);
         var colors = CatalogueLoader.LoadGridElementTypeConfigures(host.Resources);
         colors.BindImages(look.Art);
 

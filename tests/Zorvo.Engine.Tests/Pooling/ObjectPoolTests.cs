@@ -42,6 +42,26 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void Returning_an_instance_stops_the_tweens_on_it_and_its_children()
+    {
+        var host = new GameHost();
+        var template = new Template("piece", obj => host.CreateObject("cell", obj.Transform));
+        var obj = host.Pool.Spawn(template);
+        var cell = obj.Transform.GetChild(0);
+        var own = host.Tweens.Move(obj.Transform, new Vector3(5, 0, 0), 1f);
+        var child = host.Tweens.Scale(cell, 2f, 1f);
+        var elsewhere = host.Tweens.Move(host.CreateObject("other").Transform, Vector3.One, 1f);
+
+        host.Pool.Return(obj);
+        host.Step(1f / 60f);
+
+        Assert.False(own.IsActive);
+        Assert.False(child.IsActive);
+        Assert.True(elsewhere.IsActive);
+        Assert.Equal(Vector3.One, cell.LocalScale);
+    }
+
+    [Fact]
     public void Each_template_has_its_own_instances()
     {
         var host = new GameHost();
