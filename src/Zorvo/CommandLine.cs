@@ -138,6 +138,12 @@ public static class CommandLine
             }
         }
 
+        if (options.Headless && options.Screenshot is not null)
+        {
+            error = "--screenshot needs the window; it cannot be used with --headless";
+            return false;
+        }
+
         return true;
     }
 

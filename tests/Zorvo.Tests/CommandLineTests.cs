@@ -17,6 +17,7 @@ public class CommandLineTests
     [InlineData("--screenshot")]
     [InlineData("--nope")]
     [InlineData("stray")]
+    [InlineData("--headless", "--screenshot", "s.png")]
     public void A_wrong_option_or_value_is_one_line_and_the_usage_with_exit_code_2(params string[] args)
     {
         var stdout = new StringWriter();
@@ -35,7 +36,7 @@ public class CommandLineTests
     public void Options_are_read_with_their_values()
     {
         Assert.True(CommandLine.TryParse(
-            ["--headless", "--frames", "120", "--seed", "-7", "--data-dir", "/tmp/x", "--verbose", "--size", "1080x2340", "--mute", "--fullscreen", "--screenshot", "s.png"],
+            ["showcase", "--frames", "120", "--seed", "-7", "--data-dir", "/tmp/x", "--verbose", "--size", "1080x2340", "--mute", "--fullscreen", "--screenshot", "s.png"],
             out var o,
             out var error));
 
@@ -43,7 +44,7 @@ public class CommandLineTests
         Assert.Equal(
             new CommandLineOptions
             {
-                Headless = true,
+                Command = "showcase",
                 Frames = 120,
                 Seed = -7,
                 DataDir = "/tmp/x",
