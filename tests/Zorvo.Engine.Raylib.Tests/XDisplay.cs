@@ -49,7 +49,7 @@ internal sealed partial class XDisplay : IDisposable
 
         for (var n = 97; n < 160; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"{SocketDir}/X{n}"))
+            if (InUse(n))
             {
                 continue;
             }
@@ -106,11 +106,47 @@ internal sealed partial class XDisplay : IDisposable
         SetDisplay(_previous);
         if (!_server.HasExited)
         {
-            _server.Kill();
-            _server.WaitForExit();
+            // A terminated Xvfb removes its lock file and socket; a killed one leaves them behind and
+            // uses up its display number for every later run on the machine.
+            _ = SendSignal(_server.Id, SigTerm);
+            if (!_server.WaitForExit(5000))
+            {
+                _server.Kill();
+                _server.WaitForExit();
+            }
         }
 
         _server.Dispose();
+    }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
+    // A number is taken while a live server holds its lock; a lock left by a dead one is stale and Xvfb
+    // clears it itself on start.
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists($"{SocketDir}/X{n}");
+        }
+
+        try
+        {
+            var text = File.ReadAllText(lockFile).Trim();
+            return !int.TryParse(text, out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     private static bool Reachable(string display)
