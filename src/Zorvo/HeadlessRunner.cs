@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Zorvo.Engine.Core;
 
 namespace Zorvo.Desktop;
@@ -12,21 +11,10 @@ public static class HeadlessRunner
 {
     public static int Run(GameHost host, int? frames)
     {
-        var stop = false;
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
-        {
-            ctx.Cancel = true;
-            stop = true;
-        });
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx =>
-        {
-            ctx.Cancel = true;
-            stop = true;
-        });
-
+        using var signals = new StopSignals();
         var clock = new FixedClock();
         var started = Stopwatch.GetTimestamp();
-        for (long frame = 0; !stop && !host.QuitRequested && (frames is null || frame < frames); frame++)
+        for (long frame = 0; !signals.Requested && !host.QuitRequested && (frames is null || frame < frames); frame++)
         {
             host.Step(clock.NextDelta());
             if (frames is null)

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Input;
 using Zorvo.Engine.Raylib;
@@ -62,17 +61,7 @@ public static class WindowRunner
 
     private static int Loop(GameHost host, CommandLineOptions options, RaylibWindow window)
     {
-        var stop = false;
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
-        {
-            ctx.Cancel = true;
-            stop = true;
-        });
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx =>
-        {
-            ctx.Cancel = true;
-            stop = true;
-        });
+        using var signals = new StopSignals();
 
         int? lastFrame = options.Frames ?? (options.Screenshot is not null ? DefaultScreenshotFrame : null);
         var clock = new RealClock();
@@ -85,7 +74,7 @@ public static class WindowRunner
         long frameBytes = 0;
         long drawBytes = 0;
         var exit = App.ExitOk;
-        while (!stop && !window.CloseRequested && !host.QuitRequested)
+        while (!signals.Requested && !window.CloseRequested && !host.QuitRequested)
         {
             var frameStart = GC.GetAllocatedBytesForCurrentThread();
             window.Update();

@@ -17,50 +17,14 @@ public sealed partial class Board
             return false;
         }
 
-        // Asked on every drag move and after every placement: walk a plain span, not an interface.
-        switch (coordinates)
-        {
-            case List<GridCoordinate> list:
-                return CheckIfAvailableForBlock(CollectionsMarshal.AsSpan(list));
-            case GridCoordinate[] array:
-                return CheckIfAvailableForBlock(array);
-            default:
-                var copy = new GridCoordinate[coordinates.Count];
-                for (var i = 0; i < copy.Length; i++)
-                {
-                    copy[i] = coordinates[i];
-                }
-
-                return CheckIfAvailableForBlock(copy);
-        }
-    }
-
-    private bool CheckIfAvailableForBlock(ReadOnlySpan<GridCoordinate> coordinates)
-    {
+        var offsets = AsSpan(coordinates);
         var grid = m_Grid!;
         for (var x = 0; x < GRID_SIZE; x++)
         {
             for (var y = 0; y < GRID_SIZE; y++)
             {
                 // Every shape holds the anchor offset (0, 0) first: an occupied anchor rules it out at once.
-                if (grid[x, y].typeData is not null)
-                {
-                    continue;
-                }
-
-                var fits = true;
-                foreach (var c in coordinates)
-                {
-                    var cx = x + c.x;
-                    var cy = y + c.y;
-                    if ((uint)cx >= GRID_SIZE || (uint)cy >= GRID_SIZE || grid[cx, cy].typeData is not null)
-                    {
-                        fits = false;
-                        break;
-                    }
-                }
-
-                if (fits)
+                if (grid[x, y].typeData is null && FitsAt(x, y, offsets))
                 {
                     return true;
                 }
@@ -82,29 +46,53 @@ public sealed partial class Board
             return false;
         }
 
-        var grid = m_Grid!;
+        var offsets = AsSpan(coordinates);
         for (var s = 0; s < slots.Count; s++)
         {
-            var slot = slots[s];
-            var fits = true;
-            for (var i = 0; i < coordinates.Count; i++)
-            {
-                var cx = slot.x + coordinates[i].x;
-                var cy = slot.y + coordinates[i].y;
-                if ((uint)cx >= GRID_SIZE || (uint)cy >= GRID_SIZE || grid[cx, cy].typeData is not null)
-                {
-                    fits = false;
-                    break;
-                }
-            }
-
-            if (fits)
+            if (FitsAt(slots[s].x, slots[s].y, offsets))
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    // Asked on every drag move and after every placement: walk a plain span, not an interface.
+    private static ReadOnlySpan<GridCoordinate> AsSpan(IReadOnlyList<GridCoordinate> coordinates)
+    {
+        switch (coordinates)
+        {
+            case List<GridCoordinate> list:
+                return CollectionsMarshal.AsSpan(list);
+            case GridCoordinate[] array:
+                return array;
+            default:
+                var copy = new GridCoordinate[coordinates.Count];
+                for (var i = 0; i < copy.Length; i++)
+                {
+                    copy[i] = coordinates[i];
+                }
+
+                return copy;
+        }
+    }
+
+    // Whether every cell of the shape, anchored at (x, y), lies on the board and on an empty cell.
+    private bool FitsAt(int x, int y, ReadOnlySpan<GridCoordinate> offsets)
+    {
+        var grid = m_Grid!;
+        foreach (var c in offsets)
+        {
+            var cx = x + c.x;
+            var cy = y + c.y;
+            if ((uint)cx >= GRID_SIZE || (uint)cy >= GRID_SIZE || grid[cx, cy].typeData is not null)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>

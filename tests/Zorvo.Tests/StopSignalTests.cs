@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Zorvo.Desktop;
+
+namespace Zorvo.Tests;
+
+[Collection(nameof(HeadlessRunTests))]
+public class StopSignalTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zorvo-signal-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_terminated_endless_run_still_closes_through_the_engine_s_shutdown()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var exe = typeof(App).Assembly.Location;
+        using var process = Process.Start(new ProcessStartInfo("dotnet", $"\"{exe}\" --headless --verbose --data-dir \"{_dir}\"")
+        {
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        var log = Path.Combine(_dir, "zorvo.log");
+        var started = Stopwatch.StartNew();
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains("Zorvo starting")) && started.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Thread.Sleep(50);
+        }
+
+        Thread.Sleep(500);
+        Assert.Equal(0, Kill(process.Id, 15));
+        Assert.True(process.WaitForExit(20_000), "the game did not stop on SIGTERM");
+
+        Assert.Equal(0, process.ExitCode);
+        Assert.True(File.Exists(Path.Combine(_dir, "prefs.json")));
+        Assert.Contains("Headless run ended", File.ReadAllText(log));
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+}
