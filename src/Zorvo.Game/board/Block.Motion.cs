@@ -168,6 +168,7 @@ public sealed partial class Block
 
         return current + (delta * (maxStep / distance));
     }
+
     private void SetCellOrder(int order)
     {
         for (var i = 0; i < m_ElementRenderers.Count; i++)
