@@ -17,6 +17,9 @@ public sealed class TextResources
         // Data files are edited by hand; notes and a stray trailing comma should not break a build.
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+
+        // A key written twice would otherwise only fail when first read, far from the parse that reports it.
+        AllowDuplicateProperties = false,
     };
 
     private static readonly string[] Extensions = [string.Empty, ".json", ".txt"];

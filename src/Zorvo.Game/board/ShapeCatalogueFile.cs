@@ -25,6 +25,9 @@ public static class ShapeCatalogueFile
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+
+        // A key written twice would otherwise only fail when first read, far from the parse that reports it.
+        AllowDuplicateProperties = false,
     };
 
     /// <summary>
