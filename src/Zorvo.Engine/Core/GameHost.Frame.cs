@@ -4,6 +4,9 @@ namespace Zorvo.Engine.Core;
 
 public sealed partial class GameHost
 {
+    // Bounds the clean-up rounds when destroy hooks keep making new objects.
+    private const int MaxTeardownRounds = 8;
+
     /// <summary>Raised at the very start of a frame, before any hook: the place where input systems latch their state.</summary>
     public event Action? FrameStarting;
 
@@ -75,9 +78,15 @@ public sealed partial class GameHost
 
         Broadcast(AppEvent.Quit, activeOnly: false);
         Preferences.Save();
-        DestroyScene(ActiveScene);
-        DestroyScene(_persistent);
-        ApplyDestroys();
+
+        // Destroy hooks may make objects of their own (a singleton looked up on the way out); those go
+        // too, in further rounds, up to a bound in case some hook keeps making more.
+        for (var round = 0; round < MaxTeardownRounds && (ActiveScene.RootCount > 0 || _persistent.RootCount > 0); round++)
+        {
+            DestroyScene(ActiveScene);
+            DestroyScene(_persistent);
+            ApplyDestroys();
+        }
         Tweens.KillAll();
         HasQuit = true;
     }
@@ -93,7 +102,7 @@ public sealed partial class GameHost
         for (var read = 0; read < _pendingStart.Count; read++)
         {
             var c = _pendingStart[read];
-            if (c.IsDestroyed || c.Started)
+            if (c.IsDestroyed || c.Started || c.GameObject.IsDestroyPending)
             {
                 continue;
             }
@@ -236,8 +245,15 @@ public sealed partial class GameHost
 
     private void ApplySceneLoad(string name)
     {
-        DestroyScene(ActiveScene);
-        ApplyDestroys();
+        // Destroy hooks may make objects (an effect, a looked-up singleton); they join the dying scene and
+        // go with it in a further round, rather than leaking into the new one.
+        var old = ActiveScene;
+        for (var round = 0; round < MaxTeardownRounds && old.RootCount > 0; round++)
+        {
+            DestroyScene(old);
+            ApplyDestroys();
+        }
+
         ActiveScene = new SceneRoot(name);
         BeginBatch();
         try
@@ -272,6 +288,25 @@ public sealed partial class GameHost
 
     private void ApplyDestroys()
     {
+        if (_applyingDestroys)
+        {
+            // A destroy hook destroyed something: the running pass below picks it up.
+            return;
+        }
+
+        _applyingDestroys = true;
+        try
+        {
+            ApplyDestroysNow();
+        }
+        finally
+        {
+            _applyingDestroys = false;
+        }
+    }
+
+    private void ApplyDestroysNow()
+    {
         // Destroy hooks may destroy more; keep going until nothing is queued.
         while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
         {
@@ -298,9 +333,18 @@ public sealed partial class GameHost
         }
 
         Tweens.KillTarget(obj);
-        for (var i = obj.Transform.ChildCount - 1; i >= 0; i--)
+
+        // Hooks of a child may move or destroy its siblings: take the last child each time afresh.
+        while (obj.Transform.ChildCount > 0)
         {
-            DestroyObjectNow(obj.Transform.GetChild(i).GameObject);
+            var child = obj.Transform.GetChild(obj.Transform.ChildCount - 1);
+            if (child.GameObject.IsDestroyed)
+            {
+                obj.Transform.RemoveChildForDestroy(child);
+                continue;
+            }
+
+            DestroyObjectNow(child.GameObject);
         }
 
         for (var i = 0; i < obj.ComponentCount; i++)

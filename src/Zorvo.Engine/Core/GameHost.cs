@@ -26,6 +26,7 @@ public sealed partial class GameHost
     private readonly List<Component> _pendingStart = new(64);
     private readonly List<Component> _pendingLists = new(64);
     private readonly List<Component> _batchAwake = new(128);
+    private readonly List<GameObject> _batchActivated = new(8);
     private readonly List<GameObject> _destroyObjects = new(32);
     private readonly List<Component> _destroyComponents = new(8);
     private readonly List<GameObject> _scratchRoots = new(64);
@@ -33,6 +34,7 @@ public sealed partial class GameHost
     private long _nextCreationIndex;
     private int _batchDepth;
     private bool _inFrame;
+    private bool _applyingDestroys;
     private bool _liveNeedsCompaction;
     private string? _pendingScene;
 
@@ -203,7 +205,29 @@ public sealed partial class GameHost
         finally
         {
             _batchAwake.Clear();
+        }
+
+        try
+        {
+            // Objects switched on while the batch was open wake now, after the batch's own components.
+            for (var i = 0; i < _batchActivated.Count; i++)
+            {
+                if (!_batchActivated[i].IsDestroyed)
+                {
+                    AwakenDormant(_batchActivated[i]);
+                }
+            }
+        }
+        finally
+        {
+            _batchActivated.Clear();
             _batchDepth = 0;
+        }
+
+        if (!_inFrame)
+        {
+            // Something a creation hook destroyed (a duplicate singleton) goes before it ever starts.
+            ApplyDestroys();
         }
     }
 
@@ -229,7 +253,7 @@ public sealed partial class GameHost
 
         obj.IsDestroyPending = true;
         _destroyObjects.Add(obj);
-        if (!_inFrame && _batchDepth == 0)
+        if (!_inFrame && _batchDepth == 0 && !_applyingDestroys)
         {
             ApplyDestroys();
         }
@@ -243,7 +267,7 @@ public sealed partial class GameHost
         }
 
         _destroyComponents.Add(component);
-        if (!_inFrame && _batchDepth == 0)
+        if (!_inFrame && _batchDepth == 0 && !_applyingDestroys)
         {
             ApplyDestroys();
         }
@@ -275,6 +299,7 @@ public sealed partial class GameHost
     {
         if (_batchDepth > 0)
         {
+            _batchActivated.Add(obj);
             return;
         }
 
@@ -283,7 +308,7 @@ public sealed partial class GameHost
 
     private void AwakenDormant(GameObject obj)
     {
-        if (!obj.ActiveSelf)
+        if (!obj.ActiveSelf || !obj.ActiveInHierarchy)
         {
             return;
         }

@@ -161,7 +161,15 @@ public sealed class TouchInput
         {
             if (!slot.Tracked)
             {
-                return false;
+                // Never reported, so nothing to cancel; but a finger still held must not begin again.
+                if (!slot.RawDown)
+                {
+                    return false;
+                }
+
+                slot.Finished = true;
+                slot.Hidden = true;
+                return true;
             }
 
             slot.Phase = TouchPhase.Canceled;

@@ -181,7 +181,7 @@ public sealed class GameObject
         }
 
         SceneRoot.RemoveRoot(this);
-        SceneRoot = scene;
+        SetSceneRecursive(scene);
         scene.AddRoot(this);
     }
 
@@ -196,6 +196,12 @@ public sealed class GameObject
         {
             SceneRoot.RemoveRoot(this);
             SetSceneRecursive(parent.GameObject.SceneRoot);
+        }
+
+        // Leaving an inactive parent brings components that were waiting for it to life.
+        if (ActiveInHierarchy)
+        {
+            Host.OnObjectActivated(this);
         }
     }
 

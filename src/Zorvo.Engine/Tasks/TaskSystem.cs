@@ -82,7 +82,20 @@ public sealed class TaskSystem
                 continue;
             }
 
-            if (IsReady(runner))
+            bool ready;
+            try
+            {
+                ready = IsReady(runner);
+            }
+            catch (Exception ex)
+            {
+                // A condition that throws would throw again every frame: end the task that waits on it.
+                Logger.e("Task wait condition failed; the task was stopped:", ex.ToString());
+                Stop(runner);
+                continue;
+            }
+
+            if (ready)
             {
                 runner.LastStepFrame = _time.FrameCount;
                 Advance(runner);
@@ -108,7 +121,15 @@ public sealed class TaskSystem
         runner.Current = default;
         runner.Generation++;
         _needsCompaction = true;
-        routine.Dispose();
+        try
+        {
+            routine.Dispose();
+        }
+        catch (Exception ex)
+        {
+            // A task's finally block runs here; when it throws, the task is over all the same.
+            Logger.e("Task clean-up failed:", ex.ToString());
+        }
     }
 
     private bool IsReady(TaskRunner runner)

@@ -151,7 +151,16 @@ public sealed class TweenManager
                 var tween = _tweens[i];
                 if (tween.State == TweenState.Playing && tween.Owner is null)
                 {
-                    tween.Step(scaledDelta);
+                    try
+                    {
+                        tween.Step(scaledDelta);
+                    }
+                    catch (Exception ex)
+                    {
+                        // A setter or getter that throws would throw again every frame: log it once and drop the tween.
+                        Logger.e("Tween failed and was stopped:", ex.ToString());
+                        tween.Kill(complete: false);
+                    }
                 }
             }
 
@@ -160,7 +169,15 @@ public sealed class TweenManager
                 var sequence = _sequences[i];
                 if (sequence.State == TweenState.Playing)
                 {
-                    sequence.Step(scaledDelta);
+                    try
+                    {
+                        sequence.Step(scaledDelta);
+                    }
+                    catch (Exception ex)
+                    {
+                        Logger.e("Sequence failed and was stopped:", ex.ToString());
+                        sequence.Kill(complete: false);
+                    }
                 }
             }
         }
