@@ -67,10 +67,10 @@ public static class Authoring
             for (var dir = new DirectoryInfo(Path.GetFullPath(start)); dir is not null; dir = dir.Parent)
             {
                 var data = Path.Combine([dir.FullName, .. DataFolder]);
-                if (Directory.Exists(data))
+                var file = Path.Combine(data, ShapeCatalogueFile.FILE_NAME);
+                if (File.Exists(file))
                 {
-                    var file = Path.Combine(data, ShapeCatalogueFile.FILE_NAME);
-                    return File.Exists(file) ? file : null;
+                    return file;
                 }
             }
         }

@@ -78,9 +78,9 @@ public sealed class ObjectPool
         {
             var reused = stack.Pop();
             _inPool.Remove(reused);
-            if (reused.IsDestroyed)
+            if (reused.IsDestroyed || reused.IsDestroyPending)
             {
-                // Lost with a scene change; build a fresh one instead.
+                // Lost with a scene change (or about to be); build a fresh one instead.
                 _origin.Remove(reused);
                 continue;
             }
