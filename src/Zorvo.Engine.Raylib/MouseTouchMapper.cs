@@ -29,6 +29,27 @@ public sealed class MouseTouchMapper
     public bool IsTouching => _state == State.Touching;
 
     /// <summary>
+    /// Hands a frame's touch to the engine. A cancel also lifts the finger there: the mapper itself keeps
+    /// ignoring the button until it comes up, so the engine must not wait for a release it will never get.
+    /// </summary>
+    public static void Forward(TouchInput input, in Touch touch)
+    {
+        switch (touch.Phase)
+        {
+            case TouchPhase.Canceled:
+                input.Cancel(touch.FingerId);
+                input.Report(touch.FingerId, false, touch.Position);
+                break;
+            case TouchPhase.Ended:
+                input.Report(touch.FingerId, false, touch.Position);
+                break;
+            default:
+                input.Report(touch.FingerId, true, touch.Position);
+                break;
+        }
+    }
+
+    /// <summary>
     /// Advances one frame. Returns false when the finger has nothing to say this frame; otherwise
     /// <paramref name="touch"/> is Began, Moved, Stationary, Ended or Canceled at its device position.
     /// </summary>

@@ -25,7 +25,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private const float TextSpacing = 0f;
     private const int RadialCorners = 4;
 
-    private readonly List<UploadedTexture> _uploaded = new(64);
+    // Live textures by id, for the final clean-up; the images themselves are not held here, so a
+    // picture the game drops can be collected, and its texture follows through _released.
+    private readonly Dictionary<uint, Texture2D> _uploaded = new(64);
+    private readonly System.Collections.Concurrent.ConcurrentQueue<uint> _released = new();
     private readonly FontCache _fonts;
     private readonly Utf8TextCache _texts = new();
     private RenderTexture2D _target;
@@ -59,6 +62,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void Draw(RenderList list)
     {
         _frame++;
+        UnloadReleased();
         Rl.BeginTextureMode(_target);
         Rl.ClearBackground(Premultiplied(list.ClearColor));
 
@@ -159,13 +163,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         _disposed = true;
-        foreach (var uploaded in _uploaded)
+        foreach (var texture in _uploaded.Values)
         {
-            Rl.UnloadTexture(uploaded.Texture);
-            uploaded.Owner = null;
+            Rl.UnloadTexture(texture);
         }
 
         _uploaded.Clear();
+        _released.Clear();
         _fonts.Dispose();
         Rl.UnloadRenderTexture(_target);
     }
@@ -379,7 +383,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         texture = Upload(image);
         uploaded = new UploadedTexture(this, texture);
         image.BackendHandle = uploaded;
-        _uploaded.Add(uploaded);
+        if (texture.Id != 0)
+        {
+            _uploaded[texture.Id] = texture;
+        }
         if (texture.Id == 0)
         {
             Logger.e($"cannot upload the image '{image.Name}' ({image.Width}x{image.Height}); it is not drawn");
@@ -431,11 +438,34 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return texture;
     }
 
-    /// <summary>What an engine image's backend slot holds: its GPU texture and the renderer that made it.</summary>
+    // GL calls belong to the drawing thread: textures of collected images are freed at the next frame.
+    private void UnloadReleased()
+    {
+        while (_released.TryDequeue(out var id))
+        {
+            if (_uploaded.Remove(id, out var texture))
+            {
+                Rl.UnloadTexture(texture);
+            }
+        }
+    }
+
+    /// <summary>
+    /// What an engine image's backend slot holds: its GPU texture and the renderer that made it. It lives
+    /// exactly as long as its image; when both are collected the texture is handed back for freeing.
+    /// </summary>
     private sealed class UploadedTexture(RaylibRenderer owner, Texture2D texture)
     {
-        public RaylibRenderer? Owner { get; set; } = owner;
+        public RaylibRenderer Owner { get; } = owner;
 
         public Texture2D Texture { get; } = texture;
+
+        ~UploadedTexture()
+        {
+            if (Texture.Id != 0 && !Owner._disposed)
+            {
+                Owner._released.Enqueue(Texture.Id);
+            }
+        }
     }
 }

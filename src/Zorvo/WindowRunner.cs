@@ -141,18 +141,7 @@ public static class WindowRunner
             return;
         }
 
-        switch (touch.Phase)
-        {
-            case TouchPhase.Canceled:
-                host.Input.Cancel(touch.FingerId);
-                break;
-            case TouchPhase.Ended:
-                host.Input.Report(touch.FingerId, false, touch.Position);
-                break;
-            default:
-                host.Input.Report(touch.FingerId, true, touch.Position);
-                break;
-        }
+        MouseTouchMapper.Forward(host.Input, touch);
     }
 
     private static bool SaveScreenshot(RaylibWindow window, string path)

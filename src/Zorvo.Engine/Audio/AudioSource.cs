@@ -85,7 +85,12 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected internal override void OnDestroy() => Stop();
+    // The backend keeps a voice for a stopped source so it can play again; it must hear that this one is gone.
+    protected internal override void OnDestroy()
+    {
+        _started = false;
+        Host.Audio.Backend.Stop(this);
+    }
 
     private void ApplyVolume()
     {

@@ -13,6 +13,12 @@ public static class WavReader
     private const ushort FormatFloat = 3;
     private const ushort FormatExtensible = 0xFFFE;
 
+    // A real format chunk is 16 to 40 bytes; a claim of more is damage, not a bigger format.
+    private const uint MaxFormatBytes = 1024;
+
+    // Over 25 minutes of 48 kHz stereo 16-bit: far more than any sound a game ships, small enough to read.
+    private const long MaxDataBytes = 256L * 1024 * 1024;
+
     public static WavInfo ReadInfo(string path)
     {
         using var stream = File.OpenRead(path);
@@ -89,6 +95,19 @@ public static class WavReader
                 }
 
                 var blockAlign = info.Channels * (info.BitsPerSample / 8);
+                var available = (long)size;
+                if (stream.CanSeek)
+                {
+                    // Streaming writers leave the size open (0xFFFFFFFF): the data runs to the end of the file.
+                    available = Math.Min(available, stream.Length - stream.Position);
+                }
+
+                if (available > MaxDataBytes)
+                {
+                    throw new InvalidDataException($"WAV data of {available} bytes is larger than a game sound can be.");
+                }
+
+                size = (uint)available;
                 var frames = size / (uint)blockAlign;
                 if (skipData)
                 {
@@ -115,6 +134,11 @@ public static class WavReader
         if (size < 16)
         {
             throw new InvalidDataException("WAV format chunk is too short.");
+        }
+
+        if (size > MaxFormatBytes)
+        {
+            throw new InvalidDataException($"WAV format chunk claims {size} bytes.");
         }
 
         var bytes = new byte[size];

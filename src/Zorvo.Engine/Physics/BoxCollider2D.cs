@@ -10,7 +10,11 @@ public sealed class BoxCollider2D : Collider2D
     public override bool OverlapPoint(Vector2 worldPoint)
     {
         // In local space the box is axis-aligned, whatever the object's rotation and scale.
-        var local = Transform.InverseTransformPoint(new Vector3(worldPoint, 0f));
+        if (!Transform.TryInverseTransformPoint(new Vector3(worldPoint, 0f), out var local))
+        {
+            return false;
+        }
+
         var half = Size * 0.5f;
         return MathF.Abs(local.X - Offset.X) <= half.X && MathF.Abs(local.Y - Offset.Y) <= half.Y;
     }

@@ -43,10 +43,11 @@ public sealed class SpriteRenderer : Component, IColorTweenTarget, IAlphaTweenTa
         cmd.Size = new Vector2(
             MathF.Abs(sprite.Width * scale.X) * view.PixelsPerUnit,
             MathF.Abs(sprite.Height * scale.Y) * view.PixelsPerUnit);
-        cmd.Rotation = -t.Rotation;
+        // Turn and mirror come from the world matrix itself, so a turned sprite under a mirrored parent
+        // points where its transform points; the quad stays positive and the source extent mirrors.
+        var orientation = Orientation.Of(t.LocalToWorldMatrix);
+        cmd.Rotation = -orientation.CounterClockwiseDegrees;
         cmd.Tint = Color;
-
-        // A negative source extent is how the backend mirrors; the quad itself stays positive.
-        cmd.Uv = new Vector4(scale.X < 0f ? 1f : 0f, scale.Y < 0f ? 1f : 0f, scale.X < 0f ? -1f : 1f, scale.Y < 0f ? -1f : 1f);
+        cmd.Uv = orientation.Apply(new Vector4(0f, 0f, 1f, 1f));
     }
 }

@@ -107,6 +107,25 @@ public sealed class Transform
         return new Vector3(p, _worldZ + local.Z * _lossyScale.Z);
     }
 
+    /// <summary>
+    /// The local point for a world point; false when this transform is collapsed (a zero scale) and no
+    /// world point has a place in it. Hit tests use this so a shrunk-away area hits nothing.
+    /// </summary>
+    public bool TryInverseTransformPoint(Vector3 world, out Vector3 local)
+    {
+        Refresh();
+        if (!Matrix3x2.Invert(_localToWorld, out var inverse))
+        {
+            local = Vector3.Zero;
+            return false;
+        }
+
+        var p = Vector2.Transform(new Vector2(world.X, world.Y), inverse);
+        var z = _lossyScale.Z == 0f ? 0f : (world.Z - _worldZ) / _lossyScale.Z;
+        local = new Vector3(p, z);
+        return true;
+    }
+
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Refresh();

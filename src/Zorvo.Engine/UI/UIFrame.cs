@@ -64,7 +64,9 @@ internal readonly struct UIFrame
         var centre = Vector2.Transform((min + max) * 0.5f, m) * scaleFactor;
         cmd.Center = new Vector2(centre.X, screenHeight - centre.Y);
         cmd.Size = (max - min) * AxisScale() * scaleFactor;
-        cmd.Rotation = Rotation();
+        var orientation = Orientation.Of(m);
+        cmd.Rotation = -orientation.CounterClockwiseDegrees;
+        cmd.Uv = orientation.Apply(cmd.Uv);
     }
 
     /// <summary>Device pixels of one local unit along x and y.</summary>
@@ -72,12 +74,5 @@ internal readonly struct UIFrame
     {
         var m = ToCanvas;
         return new Vector2(MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12)), MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22)));
-    }
-
-    /// <summary>Clockwise screen degrees (the local frame turns counter-clockwise in canvas space).</summary>
-    public float Rotation()
-    {
-        var m = ToCanvas;
-        return m.M12 == 0f && m.M11 >= 0f ? 0f : -MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
     }
 }

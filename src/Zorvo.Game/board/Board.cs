@@ -68,8 +68,8 @@ public sealed partial class Board : BaseBehaviour
             return null;
         }
 
-        var local = container.InverseTransformPoint(worldPosition);
-        if (!m_BoardBound.Contains(local.X, local.Y))
+        // A board shrunk to nothing (mid-animation) has no cell under any point.
+        if (!container.TryInverseTransformPoint(worldPosition, out var local) || !m_BoardBound.Contains(local.X, local.Y))
         {
             return null;
         }
