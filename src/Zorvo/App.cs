@@ -26,21 +26,22 @@ public static class App
             return ExitOk;
         }
 
-        var dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
+        string? dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
         try
         {
             Directory.CreateDirectory(dataDir);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"zorvo: cannot use the data folder '{dataDir}': {ex.Message}");
-            return ExitFailure;
+            // The game still starts; it just cannot keep anything for the next launch.
+            stderr.WriteLine($"zorvo: cannot use the data folder '{dataDir}': {ex.Message}; nothing will be saved this time");
+            dataDir = null;
         }
 
-        Logger.Configure(Path.Combine(dataDir, "zorvo.log"), options.Verbose);
+        Logger.Configure(dataDir is null ? null : Path.Combine(dataDir, "zorvo.log"), options.Verbose);
         try
         {
-            Logger.d("Zorvo starting; data in", dataDir);
+            Logger.d("Zorvo starting; data in", dataDir ?? "(nowhere: nothing is saved)");
             return options.Command switch
             {
                 "generate-shapes" => Authoring.GenerateShapes(stdout, stderr),
@@ -54,13 +55,13 @@ public static class App
     }
 
     /// <summary>The engine with the player's stores and the game's scenes, on the boot scene.</summary>
-    public static GameHost Compose(CommandLineOptions options, string dataDir, string firstScene = GameScenes.BOOT)
+    public static GameHost Compose(CommandLineOptions options, string? dataDir, string firstScene = GameScenes.BOOT)
     {
         var host = new GameHost(new GameHostOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
             // The design-review scene must never touch a player's saved game.
-            Preferences = firstScene == ShowcaseScene.NAME ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir),
+            Preferences = firstScene == ShowcaseScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir),
             Resources = new TextResources(Path.Combine(AppContext.BaseDirectory, "data")),
         });
         // The device screen is known before any scene is built: the camera, canvases and art are sized from it.
@@ -70,7 +71,7 @@ public static class App
         return host;
     }
 
-    private static int RunGame(CommandLineOptions options, string dataDir)
+    private static int RunGame(CommandLineOptions options, string? dataDir)
     {
         var host = Compose(options, dataDir, options.Command == "showcase" ? ShowcaseScene.NAME : GameScenes.BOOT);
         return options.Headless ? HeadlessRunner.Run(host, options.Frames) : WindowRunner.Run(host, options, dataDir);

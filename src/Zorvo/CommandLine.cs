@@ -138,6 +138,13 @@ public static class CommandLine
             }
         }
 
+        if (options.Command == "generate-shapes" && (options.Headless || options.Frames is not null || options.Screenshot is not null
+            || options.Fullscreen || options.Mute || options.Seed is not null || options.Width != 720 || options.Height != 1280))
+        {
+            error = "generate-shapes runs no game: it takes only --data-dir and --verbose";
+            return false;
+        }
+
         if (options.Headless && options.Screenshot is not null)
         {
             error = "--screenshot needs the window; it cannot be used with --headless";

@@ -24,7 +24,7 @@ public static class WindowRunner
     /// <summary>What the last window run measured (tests read it).</summary>
     internal static WindowRunStats? LastRun { get; private set; }
 
-    public static int Run(GameHost host, CommandLineOptions options, string dataDir)
+    public static int Run(GameHost host, CommandLineOptions options, string? dataDir)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
@@ -36,7 +36,7 @@ public static class WindowRunner
             DeviceWidth = options.Width,
             DeviceHeight = options.Height,
             Fullscreen = options.Fullscreen,
-            SettingsPath = Path.Combine(dataDir, WindowSettings.FileName),
+            SettingsPath = dataDir is null ? null : Path.Combine(dataDir, WindowSettings.FileName),
             FontPath = Path.Combine(AppContext.BaseDirectory, "data", "fonts", FontFile),
             TargetFrameRate = host.Screen.TargetFrameRate,
         });

@@ -45,7 +45,7 @@ public sealed partial class GameHost
         Broadcast(hasFocus ? AppEvent.FocusGained : AppEvent.FocusLost, activeOnly: true);
         if (!hasFocus)
         {
-            Preferences.Save();
+            SavePreferences();
         }
     }
 
@@ -55,7 +55,7 @@ public sealed partial class GameHost
         Broadcast(paused ? AppEvent.Paused : AppEvent.Resumed, activeOnly: true);
         if (paused)
         {
-            Preferences.Save();
+            SavePreferences();
         }
     }
 
@@ -77,7 +77,7 @@ public sealed partial class GameHost
         }
 
         Broadcast(AppEvent.Quit, activeOnly: false);
-        Preferences.Save();
+        SavePreferences();
 
         // Destroy hooks may make objects of their own (a singleton looked up on the way out); those go
         // too, in further rounds, up to a bound in case some hook keeps making more.
@@ -127,6 +127,19 @@ public sealed partial class GameHost
 
         // Start hooks may have awoken new components; they were appended after `read` and kept by the loop.
         _pendingStart.RemoveRange(write, _pendingStart.Count - write);
+    }
+
+    // Closing must go on to the quit and destroy hooks whatever a store does.
+    private void SavePreferences()
+    {
+        try
+        {
+            Preferences.Save();
+        }
+        catch (Exception ex)
+        {
+            Logger.e("Saving the preferences failed:", ex.ToString());
+        }
     }
 
     private static void RunFrameHooks(List<Component> components, bool late)

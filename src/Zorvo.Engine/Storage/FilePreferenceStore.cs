@@ -91,9 +91,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
             _dirty = false;
         }
-        catch (Exception ex) when (IsDiskFailure(ex))
+        catch (Exception ex) when (IsDiskFailure(ex) || ex is ArgumentException or InvalidOperationException or OutOfMemoryException)
         {
-            // Values stay in memory and stay dirty, so the next save tries again.
+            // Values stay in memory and stay dirty, so the next save tries again. A value the writer
+            // refuses (a string beyond its limit) is a failed save too, never a crash of the caller.
             Logger.e($"Preferences: could not save {FilePath}: {ex.Message}");
             TryDelete(TempPath);
         }

@@ -23,11 +23,14 @@ public abstract class BaseBehaviour : Component
         {
             var type = field.FieldType;
             var value = field.GetValue(this);
-            if (value is IList list && IsGenericOf(type, typeof(List<>), typeof(IList<>)))
+
+            // Only growable collections are emptied: an array seen through a list interface would be
+            // zeroed for everyone sharing it, and a read-only view cannot be emptied at all.
+            if (value is IList { IsReadOnly: false, IsFixedSize: false } list && IsGenericOf(type, typeof(List<>), typeof(IList<>)))
             {
                 list.Clear();
             }
-            else if (value is IDictionary dictionary && IsGenericOf(type, typeof(Dictionary<,>), typeof(IDictionary<,>)))
+            else if (value is IDictionary { IsReadOnly: false } dictionary && IsGenericOf(type, typeof(Dictionary<,>), typeof(IDictionary<,>)))
             {
                 dictionary.Clear();
             }
