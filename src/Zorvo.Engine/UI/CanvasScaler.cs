@@ -24,10 +24,13 @@ public sealed class CanvasScaler : Component
 
     public float ScaleFactor => ComputeScaleFactor(Host.Screen);
 
-    public float ComputeScaleFactor(Screen screen)
+    public float ComputeScaleFactor(Screen screen) => ScaleFactorFor(ReferenceResolution, _match, screen);
+
+    /// <summary>The scale a canvas with this reference and match gets on <paramref name="screen"/>, before any canvas exists.</summary>
+    public static float ScaleFactorFor(Vector2 referenceResolution, float match, Screen screen)
     {
-        var byWidth = MathF.Log(screen.Width / ReferenceResolution.X);
-        var byHeight = MathF.Log(screen.Height / ReferenceResolution.Y);
-        return MathF.Exp(byWidth + ((byHeight - byWidth) * _match));
+        var byWidth = MathF.Log(screen.Width / referenceResolution.X);
+        var byHeight = MathF.Log(screen.Height / referenceResolution.Y);
+        return MathF.Exp(byWidth + ((byHeight - byWidth) * Math.Clamp(match, 0f, 1f)));
     }
 }

@@ -33,11 +33,14 @@ public sealed class CanvasResize : Component
         ApplySafeArea();
     }
 
+    /// <summary>The scaler's match for a screen of this height ÷ width: fit the height up to 3:2, the width beyond.</summary>
+    public static float MatchFor(float aspectRatio) => aspectRatio <= 1.5f ? 1f : 0f;
+
     private void ScaleCanvas()
     {
         if (m_scaler is not null)
         {
-            m_scaler.MatchWidthOrHeight = m_aspectRatio <= 1.5f ? 1f : 0f;
+            m_scaler.MatchWidthOrHeight = MatchFor(m_aspectRatio);
         }
     }
 

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Zorvo.Engine.Display;
 using Zorvo.Engine.Rendering;
+using Zorvo.Engine.UI;
 
 namespace Zorvo;
 
@@ -14,6 +16,9 @@ public sealed class GameLook
 
     public const float TRAY_WIDTH = 10.4f;
     public const float TRAY_HEIGHT = 3.6f;
+
+    /// <summary>The size the interface is laid out for; the canvases' scalers use the same.</summary>
+    public static readonly Vector2 REFERENCE_RESOLUTION = new(720f, 1280f);
 
     private GameLook(GameArt art, float viewWidth, float viewHeight)
     {
@@ -46,10 +51,7 @@ public sealed class GameLook
         return new GameLook(art, viewHeight * screen.Aspect, viewHeight);
     }
 
-    /// <summary>UI pixels per reference pixel, as the canvases will scale (tall screens fit the width, squarer ones the height).</summary>
-    public static float UiScaleFor(Screen screen)
-    {
-        var fitHeight = (float)screen.Height / screen.Width <= 1.5f;
-        return fitHeight ? screen.Height / 1280f : screen.Width / 720f;
-    }
+    /// <summary>UI pixels per reference pixel, as the canvases will scale on this screen.</summary>
+    public static float UiScaleFor(Screen screen) =>
+        CanvasScaler.ScaleFactorFor(REFERENCE_RESOLUTION, CanvasResize.MatchFor((float)screen.Height / screen.Width), screen);
 }
