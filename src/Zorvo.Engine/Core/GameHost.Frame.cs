@@ -79,14 +79,7 @@ public sealed partial class GameHost
         Broadcast(AppEvent.Quit, activeOnly: false);
         SavePreferences();
 
-        // Destroy hooks may make objects of their own (a singleton looked up on the way out); those go
-        // too, in further rounds, up to a bound in case some hook keeps making more.
-        for (var round = 0; round < MaxTeardownRounds && (ActiveScene.RootCount > 0 || _persistent.RootCount > 0); round++)
-        {
-            DestroyScene(ActiveScene);
-            DestroyScene(_persistent);
-            ApplyDestroys();
-        }
+        TearDown(ActiveScene, _persistent);
         Tweens.KillAll();
         HasQuit = true;
     }
@@ -258,15 +251,7 @@ public sealed partial class GameHost
 
     private void ApplySceneLoad(string name)
     {
-        // Destroy hooks may make objects (an effect, a looked-up singleton); they join the dying scene and
-        // go with it in a further round, rather than leaking into the new one.
-        var old = ActiveScene;
-        for (var round = 0; round < MaxTeardownRounds && old.RootCount > 0; round++)
-        {
-            DestroyScene(old);
-            ApplyDestroys();
-        }
-
+        TearDown(ActiveScene);
         ActiveScene = new SceneRoot(name);
         BeginBatch();
         try
@@ -280,6 +265,23 @@ public sealed partial class GameHost
         finally
         {
             EndBatch();
+        }
+    }
+
+    // Destroy hooks may make objects of their own (an effect, a singleton looked up on the way out): they
+    // join the dying scene and go with it in a further round, rather than leaking into the next one, up
+    // to a bound in case some hook keeps making more.
+    private void TearDown(SceneRoot scene, SceneRoot? alsoScene = null)
+    {
+        for (var round = 0; round < MaxTeardownRounds && (scene.RootCount > 0 || alsoScene?.RootCount > 0); round++)
+        {
+            DestroyScene(scene);
+            if (alsoScene is not null)
+            {
+                DestroyScene(alsoScene);
+            }
+
+            ApplyDestroys();
         }
     }
 

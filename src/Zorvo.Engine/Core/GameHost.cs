@@ -139,29 +139,24 @@ public sealed partial class GameHost
     }
 
     /// <summary>A new copy of <paramref name="template"/>, under <paramref name="parent"/> with the template's own local layout.</summary>
-    public GameObject Instantiate(Template template, Transform? parent = null)
-    {
-        BeginBatch();
-        try
-        {
-            var obj = CreateObject(template.Name, parent);
-            template.Build(obj);
-            return obj;
-        }
-        finally
-        {
-            EndBatch();
-        }
-    }
+    public GameObject Instantiate(Template template, Transform? parent = null) => InstantiateAt(template, parent, null);
 
-    public GameObject Instantiate(Template template, Transform? parent, Vector3 worldPosition)
+    public GameObject Instantiate(Template template, Transform? parent, Vector3 worldPosition) =>
+        InstantiateAt(template, parent, worldPosition);
+
+    // The copy is placed before its creation hooks run, which see it where it will be.
+    private GameObject InstantiateAt(Template template, Transform? parent, Vector3? worldPosition)
     {
         BeginBatch();
         try
         {
             var obj = CreateObject(template.Name, parent);
             template.Build(obj);
-            obj.Transform.Position = worldPosition;
+            if (worldPosition is { } position)
+            {
+                obj.Transform.Position = position;
+            }
+
             return obj;
         }
         finally
@@ -253,7 +248,7 @@ public sealed partial class GameHost
 
         obj.IsDestroyPending = true;
         _destroyObjects.Add(obj);
-        if (!_inFrame && _batchDepth == 0 && !_applyingDestroys)
+        if (!_inFrame && _batchDepth == 0)
         {
             ApplyDestroys();
         }
@@ -267,7 +262,7 @@ public sealed partial class GameHost
         }
 
         _destroyComponents.Add(component);
-        if (!_inFrame && _batchDepth == 0 && !_applyingDestroys)
+        if (!_inFrame && _batchDepth == 0)
         {
             ApplyDestroys();
         }

@@ -7,8 +7,7 @@ namespace Zorvo.Engine.Rendering;
 /// <summary>
 /// A sprite drawn in the world at its object's transform, centred on it, multiplied by a tint.
 /// Higher <see cref="SortingOrder"/> draws on top; ties keep creation order. The sprite's size in
-/// units is multiplied by the world (lossy) scale and turned by the world rotation; a negative scale
-/// mirrors the picture.
+/// units is multiplied by the world (lossy) scale; its turn and any mirroring come from the world matrix.
 /// </summary>
 public sealed class SpriteRenderer : Component, IColorTweenTarget, IAlphaTweenTarget, IWorldDrawable
 {

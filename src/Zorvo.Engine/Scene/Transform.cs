@@ -128,16 +128,9 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Refresh();
-        if (!Matrix3x2.Invert(_localToWorld, out var inverse))
-        {
-            // A zero scale collapses the plane; every point maps to the origin of the local space.
-            return Vector3.Zero;
-        }
-
-        var p = Vector2.Transform(new Vector2(world.X, world.Y), inverse);
-        var z = _lossyScale.Z == 0f ? 0f : (world.Z - _worldZ) / _lossyScale.Z;
-        return new Vector3(p, z);
+        // A zero scale collapses the plane; every point then maps to the origin of the local space.
+        _ = TryInverseTransformPoint(world, out var local);
+        return local;
     }
 
     /// <summary>

@@ -17,23 +17,6 @@ public sealed class TaskSystem
 
     public TaskSystem(FrameTime time) => _time = time;
 
-    public int RunningCount
-    {
-        get
-        {
-            var n = 0;
-            for (var i = 0; i < _running.Count; i++)
-            {
-                if (_running[i].Routine is not null)
-                {
-                    n++;
-                }
-            }
-
-            return n;
-        }
-    }
-
     /// <summary>Starts <paramref name="routine"/> owned by <paramref name="owner"/>; it ends with its owner.</summary>
     public TaskHandle Start(Component? owner, IEnumerator<Wait> routine)
     {
