@@ -138,8 +138,9 @@ public static class CommandLine
             }
         }
 
-        if (options.Command == "generate-shapes" && (options.Headless || options.Frames is not null || options.Screenshot is not null
-            || options.Fullscreen || options.Mute || options.Seed is not null || options.Width != 720 || options.Height != 1280))
+        // Apart from the log's options, generate-shapes takes nothing: any game option differs from the defaults.
+        if (options.Command == "generate-shapes"
+            && options with { Command = null, DataDir = null, Verbose = false, Help = false } != new CommandLineOptions())
         {
             error = "generate-shapes runs no game: it takes only --data-dir and --verbose";
             return false;

@@ -4,11 +4,11 @@ namespace Zorvo.Tests;
 
 public sealed class AppEdgeCaseTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zorvo-edge-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("zorvo-edge");
 
-    public AppEdgeCaseTests() => Directory.CreateDirectory(_dir);
+    private string _dir => _temp.Path;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _temp.Dispose();
 
     // The usage gives generate-shapes no options: a game option with it is a mistake, not something to drop.
     [Theory]

@@ -2,18 +2,13 @@ using Zorvo.Desktop;
 
 namespace Zorvo.Tests;
 
-[Collection(nameof(HeadlessRunTests))]
 public class HeadlessRunTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zorvo-run-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("zorvo-run");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-    }
+    private string _dir => _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void A_headless_run_boots_runs_its_frames_and_leaves_the_store_and_the_log()

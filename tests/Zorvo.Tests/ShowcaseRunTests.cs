@@ -2,18 +2,13 @@ using Zorvo.Desktop;
 
 namespace Zorvo.Tests;
 
-[Collection(nameof(HeadlessRunTests))]
 public class ShowcaseRunTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zorvo-showcase-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("zorvo-showcase");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-    }
+    private string _dir => _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void The_showcase_runs_cleanly_and_never_writes_the_player_s_store()

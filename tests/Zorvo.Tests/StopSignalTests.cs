@@ -4,18 +4,13 @@ using Zorvo.Desktop;
 
 namespace Zorvo.Tests;
 
-[Collection(nameof(HeadlessRunTests))]
 public class StopSignalTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zorvo-signal-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("zorvo-signal");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-    }
+    private string _dir => _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void A_terminated_endless_run_still_closes_through_the_engine_s_shutdown()
