@@ -333,7 +333,14 @@ public sealed partial class GameHost
             _destroyComponents.Clear();
             for (var i = 0; i < _destroyObjects.Count; i++)
             {
-                DestroyObjectNow(_destroyObjects[i]);
+                var obj = _destroyObjects[i];
+                if (!obj.IsDestroyed)
+                {
+                    // One pass over the tweens covers the whole subtree; a tween a destroy hook starts
+                    // on a dying object dies by itself, since tweens never write to destroyed objects.
+                    Tweens.KillTarget(obj);
+                    DestroyObjectNow(obj);
+                }
             }
 
             _destroyObjects.Clear();
@@ -346,8 +353,6 @@ public sealed partial class GameHost
         {
             return;
         }
-
-        Tweens.KillTarget(obj);
 
         // Hooks of a child may move or destroy its siblings: take the last child each time afresh.
         while (obj.Transform.ChildCount > 0)
