@@ -182,13 +182,14 @@ public sealed partial class Block : BaseBehaviour
     }
 
     /// <summary>
-    /// The resting place, given as the slot's position in the piece's parent. It is kept in world units
-    /// because the motion and the touches are in world units.
+    /// The resting place, given as the slot's position in the piece's parent; the piece is put there at
+    /// once. It is kept in world units because the motion and the touches are in world units.
     /// </summary>
     public void ConfigureOriginalPosition(Vector3 localPosition)
     {
-        var parent = VTransform.Parent;
-        m_OriginalPosition = parent is null ? localPosition : parent.TransformPoint(localPosition);
+        var self = VTransform;
+        self.LocalPosition = localPosition;
+        m_OriginalPosition = self.Position;
     }
 
     /// <summary>Authoring: centres the cells' extent on the piece's origin and names the cells.</summary>

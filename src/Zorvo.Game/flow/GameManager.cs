@@ -4,9 +4,10 @@ using Zorvo.Engine.Tasks;
 namespace Zorvo;
 
 /// <summary>
-/// Owns the flow of a game. This first version runs the start-up of the board: it caps the frame rate,
-/// places the board for the screen's shape and builds the board's cells, then the game is playing.
-/// The tray, the turn pipeline and the screens join it as they are built.
+/// Owns the flow of a game. This version runs the start-up: it caps the frame rate, places the board
+/// for the screen's shape, builds the board's cells and sets the tray up beside it, then restores the
+/// saved tray (or deals a new one) and the game is playing; losing focus while playing saves the tray.
+/// The turn pipeline and the screens join it as they are built.
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
@@ -15,12 +16,20 @@ public sealed class GameManager : Singleton<GameManager>
 
     // Designer-set.
     internal Board? m_Board;
+    internal BlockSpawner? m_Spawner;
     internal GridElementTypeConfigures? m_GridElementTypeConfigures;
+
+    private static readonly GridElementTypeConfigures s_BuiltInColors = GridElementTypeConfigures.BuiltIn();
 
     private GameState m_State = GameState.StartUp;
     private TaskState m_TaskState = TaskState.Idle;
 
     public Board? board => m_Board;
+
+    public BlockSpawner? spawner => m_Spawner;
+
+    /// <summary>How many colour kinds a piece can have.</summary>
+    public int blockTypeCount => (m_GridElementTypeConfigures ?? s_BuiltInColors).GetBlockTypeCount();
 
     public GridElementTypeConfigures? gridElementTypeConfigures => m_GridElementTypeConfigures;
 
@@ -67,20 +76,51 @@ public sealed class GameManager : Singleton<GameManager>
         }
     }
 
+    /// <summary>
+    /// The tray-wide fit test: whether some tray piece can still be placed. Pieces that fit are shown
+    /// in full, the others dimmed.
+    /// </summary>
+    public bool CheckAvailableSpaceForBlocks()
+    {
+        if (m_Board is null || m_Spawner is null)
+        {
+            return false;
+        }
+
+        // The rotate booster's remaining uses join this test with the booster.
+        return TrayFit.CheckAvailableSpaceForBlocks(m_Board, m_Spawner.blocks, 0, m_Spawner.GetSpawnRuleById);
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        // Only a game in progress is saved; the board's own save joins the tray's with the board's lifecycle.
+        if (!hasFocus && m_State == GameState.Playing)
+        {
+            m_Spawner?.SaveBlocks();
+        }
+    }
+
     private IEnumerator<Wait> DoStartUp()
     {
         m_TaskState = TaskState.Running;
-        if (m_Board is not null)
+        var boardConfigured = m_Board is null;
+        m_Board?.Configure(() => boardConfigured = true);
+        var spawnerConfigured = m_Spawner is null;
+        m_Spawner?.Configure(() => spawnerConfigured = true);
+        while (!boardConfigured || !spawnerConfigured)
         {
-            var boardReady = false;
-            m_Board.Configure(() => boardReady = true);
-            while (!boardReady)
-            {
-                yield return Wait.NextFrame;
-            }
+            yield return Wait.NextFrame;
         }
 
+        m_Spawner?.ShowBlocks();
+        m_Board?.ConfigureTypeCountCollection();
+        m_Spawner?.LoadSavedBlocks();
+        m_Spawner?.ShowBlocks();
+        CheckAvailableSpaceForBlocks();
+        yield return Wait.NextFrame;
+
         m_State = GameState.Playing;
+        m_TaskState = TaskState.Idle;
     }
 
     private float Aspect() => Host.MainCamera?.Aspect ?? Host.Screen.Aspect;

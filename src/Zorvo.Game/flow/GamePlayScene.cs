@@ -19,6 +19,9 @@ public static class GamePlayScene
     /// <summary>Where the tray panel sits under the board, in world units from the camera's centre.</summary>
     public const float TRAY_Y = -6.35f;
 
+    /// <summary>The distance between two neighbouring tray slots, in world units.</summary>
+    public const float SLOT_SPACING = 3.4f;
+
     public static void Build(GameHost host) => Build(host, GameLook.For(host.Screen));
 
     /// <summary>Builds the scene with pictures already drawn for this screen.</summary>
@@ -29,12 +32,14 @@ public static class GamePlayScene
 
         var camera = BuildCamera(host, look);
         BuildBackground(host, look, camera);
+        var shapes = CatalogueLoader.LoadBlockConfigures(host.Resources);
         var board = BuildBoard(host, look, colors);
-        BuildTray(host, look);
+        var spawner = BuildTray(host, look, shapes);
 
         host.CreateObject("GameManager").AddComponent<GameManager>(m =>
         {
             m.m_Board = board;
+            m.m_Spawner = spawner;
             m.m_GridElementTypeConfigures = colors;
         });
     }
@@ -75,14 +80,39 @@ public static class GamePlayScene
         });
     }
 
-    private static void BuildTray(GameHost host, GameLook look)
+    /// <summary>
+    /// The tray: the spawner's node carries the panel, the three slots and the container the pieces live
+    /// in, so the whole tray moves as one. The slots are spaced so that two five-long bars at tray size
+    /// (2.5 units) still keep a gap of 0.9 between them, and the outer ones stay on the panel.
+    /// </summary>
+    private static BlockSpawner BuildTray(GameHost host, GameLook look, BlockConfigures shapes)
     {
-        var tray = host.CreateObject("Tray");
-        tray.Transform.LocalPosition = new Vector3(0f, TRAY_Y, 0f);
-        tray.AddComponent<SpriteRenderer>(r =>
+        var spawnerObj = host.CreateObject("Block Spawner");
+        spawnerObj.Transform.LocalPosition = new Vector3(0f, BlockSpawner.SHOWN_Y, 0f);
+        var panel = host.CreateObject("Tray", spawnerObj.Transform);
+        panel.Transform.LocalPosition = new Vector3(0f, TRAY_Y - BlockSpawner.SHOWN_Y, 0f);
+        panel.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = look.Tray;
             r.SortingOrder = TRAY_ORDER;
         });
+
+        var positions = new Transform[BlockSpawner.SLOT_COUNT];
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var slot = host.CreateObject("Spawning Position " + i, spawnerObj.Transform);
+            slot.Transform.LocalPosition = new Vector3((i - 1) * SLOT_SPACING, 0f, 0f);
+            positions[i] = slot.Transform;
+        }
+
+        var container = host.CreateObject("Block Container", spawnerObj.Transform);
+        var spawner = spawnerObj.AddComponent<BlockSpawner>(s =>
+        {
+            s.m_BlockContainer = container.Transform;
+            s.m_SpawningPositions = positions;
+            s.m_Configures = shapes;
+        });
+        spawner.OnValidate();
+        return spawner;
     }
 }

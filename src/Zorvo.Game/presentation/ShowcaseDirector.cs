@@ -109,7 +109,10 @@ public sealed class ShowcaseDirector : BaseBehaviour
 
     private void LayOutPieces(GridElementTypeConfigures colors)
     {
-        var tray = Host.ActiveScene.FindRoot("Tray")?.Transform;
+        // The showcase lays out its own pieces, one of each colour, in place of the dealt tray.
+        var spawner = GameManager.Instance.spawner;
+        spawner?.Reset();
+        var tray = spawner?.Transform.Find("Tray");
         if (m_Shapes is null || tray is null)
         {
             return;

@@ -54,7 +54,9 @@ public class GamePlaySceneTests
         var list = new RenderList();
         host.Render(list);
 
-        // Background, board panel, tray and the 100 empty cells (front layers are empty).
+        // Background, board panel, tray, the 100 empty cells (front layers are empty) and the dealt pieces' cells.
+        var pieceCells = GameManager.Instance.spawner!.blocks.Sum(b => b!.elements.Count);
+        Assert.InRange(pieceCells, 3, 27);
         var images = 0;
         foreach (ref readonly var c in list.AsSpan())
         {
@@ -64,7 +66,7 @@ public class GamePlaySceneTests
             }
         }
 
-        Assert.Equal(103, images);
+        Assert.Equal(103 + pieceCells, images);
         Assert.Equal(Palette.BackgroundBottom, list.ClearColor);
         host.Shutdown();
     }
@@ -74,7 +76,9 @@ public class GamePlaySceneTests
     {
         var host = Boot();
         var list = new RenderList();
-        for (var i = 0; i < 30; i++)
+
+        // Past the start-up and the tray's first tweens, whose pools grow once.
+        for (var i = 0; i < 90; i++)
         {
             host.Step(Dt);
             host.Render(list);
