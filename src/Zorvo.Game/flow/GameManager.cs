@@ -21,6 +21,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     private static readonly GridElementTypeConfigures s_BuiltInColors = GridElementTypeConfigures.BuiltIn();
 
+    private Action? m_OnBlockRotated;
     private GameState m_State = GameState.StartUp;
     private TaskState m_TaskState = TaskState.Idle;
 
@@ -52,6 +53,10 @@ public sealed class GameManager : Singleton<GameManager>
 
         m_State = GameState.StartUp;
         m_TaskState = TaskState.Idle;
+
+        // A turned piece may now fit (or no longer fit): the tray is tested and tinted anew.
+        m_OnBlockRotated = OnBlockRotated;
+        Block.s_OnRotated = m_OnBlockRotated;
         Host.Screen.TargetFrameRate = TARGET_FRAME_RATE;
         var (width, height) = RequestedResolutionFor(Aspect());
         Host.Screen.RequestResolution(width, height);
@@ -91,6 +96,16 @@ public sealed class GameManager : Singleton<GameManager>
         return TrayFit.CheckAvailableSpaceForBlocks(m_Board, m_Spawner.blocks, 0, m_Spawner.GetSpawnRuleById);
     }
 
+    protected override void OnDestroy()
+    {
+        if (Block.s_OnRotated == m_OnBlockRotated)
+        {
+            Block.s_OnRotated = null;
+        }
+
+        base.OnDestroy();
+    }
+
     protected override void OnApplicationFocus(bool hasFocus)
     {
         // Only a game in progress is saved; the board's own save joins the tray's with the board's lifecycle.
@@ -122,6 +137,8 @@ public sealed class GameManager : Singleton<GameManager>
         m_State = GameState.Playing;
         m_TaskState = TaskState.Idle;
     }
+
+    private void OnBlockRotated() => CheckAvailableSpaceForBlocks();
 
     private float Aspect() => Host.MainCamera?.Aspect ?? Host.Screen.Aspect;
 }
