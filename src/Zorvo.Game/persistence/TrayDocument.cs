@@ -93,8 +93,9 @@ public sealed class TrayDocument
         {
             root = JsonNode.Parse(text, documentOptions: s_JsonOptions);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
+            // The reader also throws these for text it refuses, such as a lone half of a surrogate pair.
             document = null;
             problem = "not valid JSON (" + e.Message + ")";
             return false;
@@ -109,6 +110,22 @@ public sealed class TrayDocument
     /// </summary>
     public static bool TryRead(JsonNode? root, [NotNullWhen(true)] out TrayDocument? document, [NotNullWhen(false)] out string? problem)
     {
+        try
+        {
+            return TryReadTray(root, out document, out problem);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // A node parsed elsewhere may hold a key twice or a string that cannot be decoded; both only
+            // fail once they are read.
+            document = null;
+            problem = "the tray cannot be read (" + e.Message + ")";
+            return false;
+        }
+    }
+
+    private static bool TryReadTray(JsonNode? root, [NotNullWhen(true)] out TrayDocument? document, [NotNullWhen(false)] out string? problem)
+    {
         document = null;
         if (root is not JsonObject tray)
         {
@@ -117,9 +134,9 @@ public sealed class TrayDocument
         }
 
         var spawnedCount = 0;
-        if (tray.TryGetPropertyValue(SPAWNED_COUNT, out var countNode) && !TryGetInt(countNode, out spawnedCount))
+        if (tray.TryGetPropertyValue(SPAWNED_COUNT, out var countNode) && (!TryGetInt(countNode, out spawnedCount) || spawnedCount < 0))
         {
-            problem = $"\"{SPAWNED_COUNT}\" is not a whole number";
+            problem = $"\"{SPAWNED_COUNT}\" is not a whole number of at least 0";
             return false;
         }
 

@@ -276,6 +276,9 @@ public sealed partial class BlockSpawner : BaseBehaviour
 
         obj.Transform.LocalPosition = Vector3.Zero;
         obj.Transform.LocalScale = Vector3.Zero;
+
+        // A piece returned mid-turn keeps the tilt its stopped tween left; a new one rests square.
+        obj.Transform.LocalRotation = 0f;
         block.Configure(angle, stars);
         block.Id = id;
         block.ConfigureType(TypeData(kind));

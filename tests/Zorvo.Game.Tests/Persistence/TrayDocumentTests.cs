@@ -200,6 +200,7 @@ public sealed class TrayDocumentTests
         "{\"blocks\":[" + Good + "],\"spawnedCount\":40,\"spawnedCount\":41}",
         "{\"blocks\":[" + Good + ",null],\"spawnedCount\":40}",
         "{\"blocks\":[" + Good + "],\"spawnedCount\":\"x\"}",
+        "{\"blocks\":[" + Good + "],\"spawnedCount\":-5}",
     };
 
     [Theory]
