@@ -22,18 +22,8 @@ public sealed class BlockData : IShapeAngles
     /// <summary>The piece's template: a <see cref="Block"/> whose children with a drawn layer are its cells.</summary>
     public Template? prefab;
 
-    public List<GridCoordinate> GetChildrenCoordinatesByAngle(BlockAngle angle)
-    {
-        for (var i = 0; i < childrenCoordinateByAngleList.Count; i++)
-        {
-            if (childrenCoordinateByAngleList[i].angle == angle)
-            {
-                return childrenCoordinateByAngleList[i].childrenCoordinate;
-            }
-        }
-
-        return childrenCoordinateByAngleList[0].childrenCoordinate;
-    }
+    public List<GridCoordinate> GetChildrenCoordinatesByAngle(BlockAngle angle) =>
+        ChildrenCoordinateByAngle.CoordinatesAt(childrenCoordinateByAngleList, angle);
 
     public override string ToString() => id;
 }

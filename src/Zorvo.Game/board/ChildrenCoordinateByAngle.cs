@@ -15,4 +15,18 @@ public sealed class ChildrenCoordinateByAngle
         this.angle = angle;
         this.childrenCoordinate = childrenCoordinate;
     }
+
+    /// <summary>The offsets of the first entry for <paramref name="angle"/>; the first entry's when none is for it.</summary>
+    public static List<GridCoordinate> CoordinatesAt(List<ChildrenCoordinateByAngle> lists, BlockAngle angle)
+    {
+        for (var i = 0; i < lists.Count; i++)
+        {
+            if (lists[i].angle == angle)
+            {
+                return lists[i].childrenCoordinate;
+            }
+        }
+
+        return lists[0].childrenCoordinate;
+    }
 }

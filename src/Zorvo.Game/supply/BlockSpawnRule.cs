@@ -46,18 +46,8 @@ public sealed class BlockSpawnRule : IShapeAngles
     }
 
     /// <summary>The catalogue's offsets at <paramref name="angle"/>, the first list when it has none for it. Copy before changing.</summary>
-    public List<GridCoordinate> GetChildrenCoordinatesByAngle(BlockAngle angle)
-    {
-        for (var i = 0; i < childrenCoordinatesByAngleList.Count; i++)
-        {
-            if (childrenCoordinatesByAngleList[i].angle == angle)
-            {
-                return childrenCoordinatesByAngleList[i].childrenCoordinate;
-            }
-        }
-
-        return childrenCoordinatesByAngleList[0].childrenCoordinate;
-    }
+    public List<GridCoordinate> GetChildrenCoordinatesByAngle(BlockAngle angle) =>
+        ChildrenCoordinateByAngle.CoordinatesAt(childrenCoordinatesByAngleList, angle);
 
     public override string ToString() => id;
 }
