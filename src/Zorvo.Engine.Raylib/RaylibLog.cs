@@ -28,10 +28,13 @@ public static class RaylibLog
         set => _holdProblems = value;
     }
 
+    /// <summary>The level the library reports at: its chatter only for a verbose log.</summary>
+    internal static TraceLogLevel Level => Logger.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
+
     /// <summary>Installs the bridge; the library's chatter is kept only in a verbose log.</summary>
     public static unsafe void Install()
     {
-        Rl.SetTraceLogLevel(Logger.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Rl.SetTraceLogLevel(Level);
         if (Interlocked.Exchange(ref _installed, 1) == 0)
         {
             Rl.SetTraceLogCallback(&OnMessage);

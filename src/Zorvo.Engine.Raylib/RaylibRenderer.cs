@@ -99,10 +99,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (shrink)
         {
             // Regenerated every frame: the picture changed. The library notes each regeneration at info level.
-            var level = Logger.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             Rl.GenTextureMipmaps(ref _target.Texture);
-            Rl.SetTraceLogLevel(level);
+            Rl.SetTraceLogLevel(RaylibLog.Level);
         }
 
         if (shrink != _targetMipmapped && (!shrink || _target.Texture.Mipmaps > 1))
@@ -381,18 +380,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         texture = Upload(image);
-        uploaded = new UploadedTexture(this, texture);
-        image.BackendHandle = uploaded;
-        if (texture.Id != 0)
-        {
-            _uploaded[texture.Id] = texture;
-        }
+        image.BackendHandle = new UploadedTexture(this, texture);
         if (texture.Id == 0)
         {
             Logger.e($"cannot upload the image '{image.Name}' ({image.Width}x{image.Height}); it is not drawn");
             return false;
         }
 
+        _uploaded[texture.Id] = texture;
         return true;
     }
 

@@ -174,7 +174,7 @@ internal sealed partial class XDisplay : IDisposable
         return File.Exists($"{SocketDir}/X{number}");
     }
 
-    private static string? FindOnPath(string program)
+    internal static string? FindOnPath(string program)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
         {

@@ -10,19 +10,7 @@ internal sealed class Xdotool(string program, string display)
 {
     public static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(5);
 
-    public static string? Find()
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(dir, "xdotool");
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
-    }
+    public static string? Find() => XDisplay.FindOnPath("xdotool");
 
     /// <summary>Runs one command and returns what it printed; a failure or a hang throws with its output.</summary>
     public string Run(params string[] args)

@@ -6,15 +6,11 @@ namespace Zorvo.Tests;
 [Collection(nameof(HeadlessRunTests))]
 public sealed class GenerateShapesTests : IDisposable
 {
-    private readonly string _repo = Path.Combine(Path.GetTempPath(), "zorvo-shapes-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("zorvo-shapes");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_repo))
-        {
-            Directory.Delete(_repo, recursive: true);
-        }
-    }
+    private string _repo => _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
 
     private static string ShippedPath() =>
         Authoring.FindShapeFile([AppContext.BaseDirectory]) ?? throw new InvalidOperationException("the test runs outside the repository");
