@@ -291,14 +291,23 @@ public sealed partial class GameHost
         scene.CopyRoots(_scratchRoots);
         foreach (var root in _scratchRoots)
         {
-            if (!root.IsDestroyed && !root.IsDestroyPending)
-            {
-                root.IsDestroyPending = true;
-                _destroyObjects.Add(root);
-            }
+            QueueDestroy(root);
         }
 
         _scratchRoots.Clear();
+    }
+
+    // False when the object is already gone or on its way.
+    private bool QueueDestroy(GameObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsDestroyPending)
+        {
+            return false;
+        }
+
+        obj.IsDestroyPending = true;
+        _destroyObjects.Add(obj);
+        return true;
     }
 
     private void ApplyDestroys()

@@ -46,7 +46,7 @@ public sealed partial class GameHost
         Tweens = new TweenManager();
         Random = new RandomGenerator(options.Seed);
         Preferences = options.Preferences ?? new MemoryPreferenceStore();
-        Resources = options.Resources ?? new TextResources(Path.Combine(AppContext.BaseDirectory, "data"));
+        Resources = options.Resources ?? new TextResources();
         Pool = new ObjectPool(this);
         ActiveScene = new SceneRoot("Untitled");
         InitPresentation();
@@ -241,14 +241,7 @@ public sealed partial class GameHost
     /// <summary>Destroys the object and its descendants at the end of the frame (at once outside a frame).</summary>
     public void Destroy(GameObject obj)
     {
-        if (obj.IsDestroyed || obj.IsDestroyPending)
-        {
-            return;
-        }
-
-        obj.IsDestroyPending = true;
-        _destroyObjects.Add(obj);
-        if (!_inFrame && _batchDepth == 0)
+        if (QueueDestroy(obj) && !_inFrame && _batchDepth == 0)
         {
             ApplyDestroys();
         }
@@ -303,7 +296,7 @@ public sealed partial class GameHost
 
     private void AwakenDormant(GameObject obj)
     {
-        if (!obj.ActiveSelf || !obj.ActiveInHierarchy)
+        if (!obj.ActiveInHierarchy)
         {
             return;
         }

@@ -151,18 +151,9 @@ public static class Logger
         try
         {
             var line = Format(DateTime.UtcNow, level, message);
-            string? fileFailure = null;
             lock (_lock)
             {
-                try
-                {
-                    Console.Error.WriteLine(line);
-                }
-                catch (Exception)
-                {
-                    // Nowhere left to report it; the file (if any) still gets the line.
-                }
-
+                WriteToStandardError(line);
                 if (_file is not null)
                 {
                     try
@@ -171,20 +162,9 @@ public static class Logger
                     }
                     catch (Exception ex)
                     {
-                        fileFailure = Format(DateTime.UtcNow, 'E', $"log file {_file.FilePath} failed, logging to stderr only: {ex.Message}");
+                        var failure = Format(DateTime.UtcNow, 'E', $"log file {_file.FilePath} failed, logging to stderr only: {ex.Message}");
                         CloseFile();
-                    }
-                }
-
-                if (fileFailure is not null)
-                {
-                    try
-                    {
-                        Console.Error.WriteLine(fileFailure);
-                    }
-                    catch (Exception)
-                    {
-                        // As above.
+                        WriteToStandardError(failure);
                     }
                 }
             }
@@ -205,6 +185,18 @@ public static class Logger
         catch (Exception)
         {
             // Logging never throws.
+        }
+    }
+
+    private static void WriteToStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception)
+        {
+            // Nowhere left to report it; the file (if any) still gets the line.
         }
     }
 

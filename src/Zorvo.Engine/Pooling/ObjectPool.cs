@@ -19,9 +19,6 @@ public sealed class ObjectPool
 
     public ObjectPool(GameHost host) => _host = host;
 
-    /// <summary>Instances built so far (in use and waiting), for tests and tools.</summary>
-    public int CreatedCount { get; private set; }
-
     public int FreeCount(Template template) => _free.TryGetValue(template, out var stack) ? stack.Count : 0;
 
     /// <summary>An active instance of <paramref name="template"/> under <paramref name="parent"/> at a world position.</summary>
@@ -92,7 +89,6 @@ public sealed class ObjectPool
 
         var obj = _host.Instantiate(template, parent);
         _origin[obj] = template;
-        CreatedCount++;
         return obj;
     }
 

@@ -72,23 +72,10 @@ public sealed class GameObject
         }
     }
 
-    public T AddComponent<T>() where T : Component, new()
-    {
-        var component = new T();
-        AttachComponent(component);
-        return component;
-    }
+    public T AddComponent<T>() where T : Component, new() => Attach(new T(), null);
 
     /// <summary>Adds a component after <paramref name="configure"/> has set its fields, so its creation hook sees them.</summary>
-    public T AddComponent<T>(Action<T> configure) where T : Component, new()
-    {
-        var component = new T();
-        component.Bind(this);
-        configure(component);
-        _components.Add(component);
-        Host.OnComponentAdded(component);
-        return component;
-    }
+    public T AddComponent<T>(Action<T> configure) where T : Component, new() => Attach(new T(), configure);
 
     public T? GetComponent<T>() where T : class
     {
@@ -162,13 +149,6 @@ public sealed class GameObject
 
     public override string ToString() => Name;
 
-    internal void AttachComponent(Component component)
-    {
-        component.Bind(this);
-        _components.Add(component);
-        Host.OnComponentAdded(component);
-    }
-
     internal void RemoveComponent(Component component) => _components.Remove(component);
 
     internal void MarkDestroyed() => IsDestroyed = true;
@@ -206,6 +186,15 @@ public sealed class GameObject
     }
 
     internal int RootIndex() => SceneRoot.IndexOfRoot(this);
+
+    private T Attach<T>(T component, Action<T>? configure) where T : Component
+    {
+        component.Bind(this);
+        configure?.Invoke(component);
+        _components.Add(component);
+        Host.OnComponentAdded(component);
+        return component;
+    }
 
     private void SetSceneRecursive(SceneRoot scene)
     {

@@ -160,21 +160,17 @@ public sealed class Transform
         Parent = parent;
         parent?._children.Add(this);
         GameObject.OnParentChanged();
+        MarkDirty();
 
         if (worldPositionStays)
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(
+            LocalScale = new Vector3(
                 SafeDivide(worldScale.X, parentScale.X),
                 SafeDivide(worldScale.Y, parentScale.Y),
                 SafeDivide(worldScale.Z, parentScale.Z));
-            _localRotation = parent is null ? worldRot : worldRot - parent.Rotation;
-            MarkDirty();
+            Rotation = worldRot;
             Position = worldPos;
-        }
-        else
-        {
-            MarkDirty();
         }
     }
 

@@ -29,32 +29,9 @@ internal static class PreferenceJson
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
             writer.WriteStartObject();
-
-            writer.WriteStartObject(IntsName);
-            foreach (var key in SortedKeys(data.Ints))
-            {
-                writer.WriteNumber(key, data.Ints[key]);
-            }
-
-            writer.WriteEndObject();
-
-            writer.WriteStartObject(FloatsName);
-            foreach (var key in SortedKeys(data.Floats))
-            {
-                writer.WritePropertyName(key);
-                WriteFloat(writer, data.Floats[key]);
-            }
-
-            writer.WriteEndObject();
-
-            writer.WriteStartObject(StringsName);
-            foreach (var key in SortedKeys(data.Strings))
-            {
-                writer.WriteString(key, data.Strings[key]);
-            }
-
-            writer.WriteEndObject();
-
+            WriteSection(writer, IntsName, data.Ints, static (w, value) => w.WriteNumberValue(value));
+            WriteSection(writer, FloatsName, data.Floats, WriteFloat);
+            WriteSection(writer, StringsName, data.Strings, static (w, value) => w.WriteStringValue(value));
             writer.WriteEndObject();
         }
 
@@ -176,6 +153,22 @@ internal static class PreferenceJson
 
         into.SetString(key, value.GetString()!);
         return true;
+    }
+
+    private static void WriteSection<T>(
+        Utf8JsonWriter writer,
+        string name,
+        IReadOnlyDictionary<string, T> values,
+        Action<Utf8JsonWriter, T> writeValue)
+    {
+        writer.WriteStartObject(name);
+        foreach (var key in SortedKeys(values))
+        {
+            writer.WritePropertyName(key);
+            writeValue(writer, values[key]);
+        }
+
+        writer.WriteEndObject();
     }
 
     private static void WriteFloat(Utf8JsonWriter writer, float value)

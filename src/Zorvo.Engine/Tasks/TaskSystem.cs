@@ -40,7 +40,7 @@ public sealed class TaskSystem
     {
         for (var i = 0; i < _running.Count; i++)
         {
-            if (_running[i].Owner == owner && _running[i].Routine is not null)
+            if (_running[i].Owner == owner)
             {
                 Stop(_running[i]);
             }
