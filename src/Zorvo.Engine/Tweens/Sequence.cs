@@ -69,12 +69,7 @@ internal sealed class Sequence
 
     public void SetLoops(int loops, LoopType type)
     {
-        if (loops < -1)
-        {
-            throw new ArgumentOutOfRangeException(nameof(loops), loops, "Use -1 for endless loops.");
-        }
-
-        _loops = loops == 0 ? 1 : loops;
+        _loops = TweenManager.PlayCount(loops);
         _loopType = type;
     }
 
@@ -245,22 +240,14 @@ internal sealed class Sequence
                 break;
             }
 
-            var tween = item.Tween;
-            if (tween is null)
+            var tween = PlayingTweenOrSettle(ref item, out var stopped);
+            if (stopped)
             {
-                item.Finished = true;
-                TweenManager.Invoke(item.Callback);
-                if (!IsRunning)
-                {
-                    return;
-                }
-
-                continue;
+                return;
             }
 
-            if (tween.State != TweenState.Playing)
+            if (tween is null)
             {
-                item.Finished = true;
                 continue;
             }
 
@@ -297,22 +284,14 @@ internal sealed class Sequence
                 continue;
             }
 
-            var tween = item.Tween;
-            if (tween is null)
+            var tween = PlayingTweenOrSettle(ref item, out var stopped);
+            if (stopped)
             {
-                item.Finished = true;
-                TweenManager.Invoke(item.Callback);
-                if (!IsRunning)
-                {
-                    return;
-                }
-
-                continue;
+                return;
             }
 
-            if (tween.State != TweenState.Playing)
+            if (tween is null)
             {
-                item.Finished = true;
                 continue;
             }
 
@@ -326,6 +305,29 @@ internal sealed class Sequence
                 tween.WriteAtPlayTime(pos - item.Start);
             }
         }
+    }
+
+    /// <summary>
+    /// The item's tween while it plays; otherwise the item is done for this pass: its callback fires
+    /// (<paramref name="stopped"/> when that ended the sequence), or its ended tween is passed over.
+    /// </summary>
+    private Tween? PlayingTweenOrSettle(ref SequenceItem item, out bool stopped)
+    {
+        stopped = false;
+        var tween = item.Tween;
+        if (tween is not null && tween.State == TweenState.Playing)
+        {
+            return tween;
+        }
+
+        item.Finished = true;
+        if (tween is null)
+        {
+            TweenManager.Invoke(item.Callback);
+            stopped = !IsRunning;
+        }
+
+        return null;
     }
 
     private void NextPass()

@@ -44,8 +44,6 @@ internal sealed class Tween
 
     public object? Id { get; set; }
 
-    public float Delay => _delayLeft;
-
     public int Loops => _loops;
 
     /// <summary>Length of all its plays, which is what it occupies on a sequence's timeline.</summary>
@@ -85,12 +83,7 @@ internal sealed class Tween
 
     public void SetLoops(int loops, LoopType type)
     {
-        if (loops < -1)
-        {
-            throw new ArgumentOutOfRangeException(nameof(loops), loops, "Use -1 for endless loops.");
-        }
-
-        _loops = loops == 0 ? 1 : loops;
+        _loops = TweenManager.PlayCount(loops);
         _loopType = type;
     }
 

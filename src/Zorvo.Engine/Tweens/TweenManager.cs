@@ -335,6 +335,17 @@ public sealed class TweenManager
         }
     }
 
+    /// <summary>The number of plays a loop count asks for, -1 for endless; 0 is taken as a single play.</summary>
+    internal static int PlayCount(int loops)
+    {
+        if (loops < -1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(loops), loops, "Use -1 for endless loops.");
+        }
+
+        return loops == 0 ? 1 : loops;
+    }
+
     /// <summary>Runs a user callback; one that throws is logged so the other tweens keep playing.</summary>
     internal static void Invoke(Action? callback)
     {

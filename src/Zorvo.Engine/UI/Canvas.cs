@@ -40,24 +40,9 @@ public sealed class Canvas : Component
 
     private static void DrawObject(RenderList list, GameObject obj, in UIFrame parentFrame, float alpha, float scaleFactor, float screenHeight, bool isRoot)
     {
-        if (!obj.ActiveSelf || obj.IsDestroyed)
+        if (!UILayout.TryWalk(parentFrame, obj, isRoot, withPressFeedback: true, out var frame))
         {
             return;
-        }
-
-        UIFrame frame;
-        if (isRoot)
-        {
-            frame = parentFrame;
-        }
-        else
-        {
-            if (obj.GetComponent<Canvas>() is not null)
-            {
-                return;
-            }
-
-            frame = UILayout.Child(parentFrame, obj, withPressFeedback: true);
         }
 
         if (obj.GetComponent<PanelGroup>() is { Enabled: true } group)

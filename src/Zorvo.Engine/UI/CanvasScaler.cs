@@ -22,9 +22,7 @@ public sealed class CanvasScaler : Component
         set => _match = Math.Clamp(value, 0f, 1f);
     }
 
-    public float ScaleFactor => ComputeScaleFactor(Host.Screen);
-
-    public float ComputeScaleFactor(Screen screen) => ScaleFactorFor(ReferenceResolution, _match, screen);
+    public float ScaleFactor => ScaleFactorFor(ReferenceResolution, _match, Host.Screen);
 
     /// <summary>The scale a canvas with this reference and match gets on <paramref name="screen"/>, before any canvas exists.</summary>
     public static float ScaleFactorFor(Vector2 referenceResolution, float match, Screen screen)

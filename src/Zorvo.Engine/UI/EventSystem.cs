@@ -239,24 +239,9 @@ public sealed class EventSystem : Component
     /// <summary>Reverse drawing order: later children first, children before their parent.</summary>
     private static GameObject? HitTest(GameObject obj, in UIFrame parentFrame, Vector2 canvasPoint, bool isRoot)
     {
-        if (!obj.ActiveSelf || obj.IsDestroyed)
+        if (!UILayout.TryWalk(parentFrame, obj, isRoot, withPressFeedback: false, out var frame))
         {
             return null;
-        }
-
-        UIFrame frame;
-        if (isRoot)
-        {
-            frame = parentFrame;
-        }
-        else
-        {
-            if (obj.GetComponent<Canvas>() is not null)
-            {
-                return null;
-            }
-
-            frame = UILayout.Child(parentFrame, obj, withPressFeedback: false);
         }
 
         if (obj.GetComponent<PanelGroup>() is { Enabled: true, BlocksRaycasts: false })

@@ -24,6 +24,33 @@ internal static class UILayout
     }
 
     /// <summary>
+    /// The frame of an object met while a canvas walks its tree (the root keeps the canvas's own), or
+    /// false when the walk passes it by: inactive, destroyed, or a canvas of its own, which draws and
+    /// takes touches by itself. Drawing and hit testing both walk by this, so they see the same tree.
+    /// </summary>
+    public static bool TryWalk(in UIFrame parent, GameObject obj, bool isRoot, bool withPressFeedback, out UIFrame frame)
+    {
+        frame = parent;
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return false;
+        }
+
+        if (isRoot)
+        {
+            return true;
+        }
+
+        if (obj.GetComponent<Canvas>() is not null)
+        {
+            return false;
+        }
+
+        frame = Child(parent, obj, withPressFeedback);
+        return true;
+    }
+
+    /// <summary>
     /// Resolves the object's frame from the canvas above it, in canvas units. Outside any canvas the
     /// screen itself is the root, one unit a pixel, and the result is null.
     /// </summary>

@@ -5,34 +5,26 @@ using Zorvo.Engine.Core;
 using Zorvo.Engine.Display;
 using Zorvo.Engine.Physics;
 using Zorvo.Engine.Rendering;
+using Zorvo.Engine.Tests.UI;
 using Zorvo.Engine.UI;
 
 namespace Zorvo.Engine.Tests.Rendering;
 
 public class PresentationEdgeCaseTests
 {
-    private static GameHost MakeUiHost(out Canvas canvas)
-    {
-        var host = new GameHost();
-        host.Screen.SetSize(720, 1280);
-        canvas = host.CreateObject("Canvas").AddComponent<Canvas>();
-        host.CreateObject("EventSystem").AddComponent<EventSystem>();
-        return host;
-    }
-
     // A mirrored icon (an arrow pointing the other way) must not come out upside down or unmirrored.
     [Theory]
     [InlineData(-1f, 1f)]
     [InlineData(1f, -1f)]
     public void A_mirrored_ui_image_is_drawn_mirrored_not_turned(float sx, float sy)
     {
-        var host = MakeUiHost(out var canvas);
-        var image = host.CreateObject("arrow", canvas.Transform).AddComponent<UIImage>(i => i.Sprite = new Sprite(new Image("arrow", 2, 2)));
+        var scene = new UiScene();
+        var image = scene.Host.CreateObject("arrow", scene.Root).AddComponent<UIImage>(i => i.Sprite = new Sprite(new Image("arrow", 2, 2)));
         image.GameObject.AddComponent<UIRect>(r => r.SizeDelta = new Vector2(200, 100));
         image.Transform.LocalScale = new Vector3(sx, sy, 1f);
 
         var list = new RenderList();
-        host.Render(list);
+        scene.Host.Render(list);
         var cmd = list[0];
 
         var turned = MathF.Abs(MathF.IEEERemainder(cmd.Rotation, 360f)) > 0.01f;
