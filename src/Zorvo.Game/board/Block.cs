@@ -269,11 +269,11 @@ public sealed partial class Block : BaseBehaviour
     {
         var json = new JsonObject
         {
-            ["id"] = m_Id,
+            [TrayDocument.ID] = m_Id,
 
             // A piece never coloured writes the kind an empty slot writes.
-            ["type"] = m_TypeData is null ? -1 : (int)m_TypeData.type,
-            ["blockAngle"] = (int)m_Angle,
+            [TrayDocument.TYPE] = m_TypeData is null ? -1 : (int)m_TypeData.type,
+            [TrayDocument.BLOCK_ANGLE] = (int)m_Angle,
         };
 
         if (m_StarCoordinates.Count > 0)
@@ -281,10 +281,10 @@ public sealed partial class Block : BaseBehaviour
             var stars = new JsonArray();
             foreach (var star in m_StarCoordinates)
             {
-                stars.Add(new JsonObject { ["x"] = star.x, ["y"] = star.y });
+                stars.Add(new JsonObject { [TrayDocument.X] = star.x, [TrayDocument.Y] = star.y });
             }
 
-            json["starCoords"] = stars;
+            json[TrayDocument.STAR_COORDS] = stars;
         }
 
         return json;

@@ -5,8 +5,6 @@ namespace Zorvo;
 /// <summary>The shape catalogue: every shape the spawner may deal, with its offsets at the four angles.</summary>
 public sealed class BlockConfigures
 {
-    private static readonly BlockAngle[] s_AllAngles = [BlockAngle.ANGLE_0, BlockAngle.ANGLE_90, BlockAngle.ANGLE_180, BlockAngle.ANGLE_270];
-
     /// <summary>The length of a spawn window, at least 1.</summary>
     public int blockSpawnCountPerRow = 1;
 
@@ -62,7 +60,7 @@ public sealed class BlockConfigures
                 }
 
                 data.childrenCoordinateByAngleList = new List<ChildrenCoordinateByAngle>(4);
-                foreach (var angle in s_AllAngles)
+                foreach (var angle in BlockRotation.ALL_ANGLES)
                 {
                     data.childrenCoordinateByAngleList.Add(new ChildrenCoordinateByAngle(angle, GetBlockCoordinatesWithAngles(offsets, angle)));
                 }

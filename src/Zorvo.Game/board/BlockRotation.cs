@@ -9,6 +9,9 @@ namespace Zorvo;
 /// </summary>
 public static class BlockRotation
 {
+    /// <summary>The four quarter turns in the order a shape's angle lists hold them.</summary>
+    internal static readonly BlockAngle[] ALL_ANGLES = [BlockAngle.ANGLE_0, BlockAngle.ANGLE_90, BlockAngle.ANGLE_180, BlockAngle.ANGLE_270];
+
     /// <summary>(x, y) turned clockwise by <paramref name="degrees"/>; anything but 90, 180 or 270 leaves it alone.</summary>
     public static GridCoordinate Rotate(GridCoordinate c, int degrees) => degrees switch
     {

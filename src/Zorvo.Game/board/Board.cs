@@ -88,12 +88,7 @@ public sealed partial class Board : BaseBehaviour
 
     public void ConfigureTypeCountCollection()
     {
-        var n = BlockTypeCount();
-        for (var key = 1; key <= n; key++)
-        {
-            m_TypeCountDictionary[(GridElementType)key] = 0;
-        }
-
+        ZeroTypeCounts();
         if (!isConfigured)
         {
             return;
@@ -172,12 +167,7 @@ public sealed partial class Board : BaseBehaviour
     {
         m_BoardBound = new RectangleF(-5f, -5f, 10f, 10f);
         m_TypeCountDictionary = new Dictionary<GridElementType, int>();
-        var n = BlockTypeCount();
-        for (var key = 1; key <= n; key++)
-        {
-            m_TypeCountDictionary[(GridElementType)key] = 0;
-        }
-
+        ZeroTypeCounts();
         m_Grid = new GridElement[GRID_SIZE, GRID_SIZE];
         var template = CellTemplate();
         var parent = container;
@@ -218,13 +208,12 @@ public sealed partial class Board : BaseBehaviour
         return m_GridElementPrefab;
     }
 
-    private int BlockTypeCount()
+    private void ZeroTypeCounts()
     {
-        if (m_GridElementTypeConfigures is null)
+        var n = (m_GridElementTypeConfigures ?? GridElementTypeConfigures.s_Fallback).GetBlockTypeCount();
+        for (var key = 1; key <= n; key++)
         {
-            return GridElementTypeConfigures.BUILT_IN_TYPES.Length - 1;
+            m_TypeCountDictionary[(GridElementType)key] = 0;
         }
-
-        return m_GridElementTypeConfigures.GetBlockTypeCount();
     }
 }

@@ -67,7 +67,7 @@ public static class CatalogueLoader
             prefab = BoardTemplates.Piece(FALLBACK_SHAPE_ID, cells),
         };
 
-        foreach (var angle in (BlockAngle[])[BlockAngle.ANGLE_0, BlockAngle.ANGLE_90, BlockAngle.ANGLE_180, BlockAngle.ANGLE_270])
+        foreach (var angle in BlockRotation.ALL_ANGLES)
         {
             data.childrenCoordinateByAngleList.Add(new ChildrenCoordinateByAngle(angle, [new GridCoordinate(0, 0)]));
         }

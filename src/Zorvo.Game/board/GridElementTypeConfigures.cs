@@ -21,6 +21,12 @@ public sealed class GridElementTypeConfigures
         GridElementType.Violet,
     ];
 
+    /// <summary>
+    /// One shared built-in catalogue, for the lookups that run without a catalogue set. Pictures are
+    /// never bound on it: a catalogue to draw with comes from <see cref="BuiltIn"/>.
+    /// </summary>
+    internal static readonly GridElementTypeConfigures s_Fallback = BuiltIn();
+
     // Designer-set. The lookups rely on at least two entries, position 1 being a real colour kind.
     internal List<GridElementTypeData> m_Configures = new();
 

@@ -313,7 +313,7 @@ public static class ShapeCatalogueFile
 
         foreach (var item in array)
         {
-            if (item is not JsonArray pair || pair.Count != 2 || !TryGetInt(pair[0], out var x) || !TryGetInt(pair[1], out var y))
+            if (item is not JsonArray pair || pair.Count != 2 || !JsonValues.TryGetInt(pair[0], out var x) || !JsonValues.TryGetInt(pair[1], out var y))
             {
                 return false;
             }
@@ -327,7 +327,7 @@ public static class ShapeCatalogueFile
     private static bool TryGetAngle(JsonNode? node, out BlockAngle angle)
     {
         angle = BlockAngle.ANGLE_0;
-        if (!TryGetInt(node, out var degrees) || !BlockRotation.IsValid(degrees))
+        if (!JsonValues.TryGetInt(node, out var degrees) || !BlockRotation.IsValid(degrees))
         {
             return false;
         }
@@ -342,17 +342,11 @@ public static class ShapeCatalogueFile
         return obj[key] is JsonValue v && v.TryGetValue(out value!);
     }
 
-    private static bool TryGetInt(JsonObject obj, string key, out int value) => TryGetInt(obj[key], out value);
+    private static bool TryGetInt(JsonObject obj, string key, out int value) => JsonValues.TryGetInt(obj[key], out value);
 
     private static bool TryGetOptionalInt(JsonObject obj, string key, int fallback, out int value)
     {
         value = fallback;
-        return !obj.ContainsKey(key) || TryGetInt(obj[key], out value);
-    }
-
-    private static bool TryGetInt(JsonNode? node, out int value)
-    {
-        value = 0;
-        return node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out value);
+        return !obj.ContainsKey(key) || JsonValues.TryGetInt(obj[key], out value);
     }
 }

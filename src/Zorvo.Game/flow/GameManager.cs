@@ -19,8 +19,6 @@ public sealed class GameManager : Singleton<GameManager>
     internal BlockSpawner? m_Spawner;
     internal GridElementTypeConfigures? m_GridElementTypeConfigures;
 
-    private static readonly GridElementTypeConfigures s_BuiltInColors = GridElementTypeConfigures.BuiltIn();
-
     private Action? m_OnBlockRotated;
     private GameState m_State = GameState.StartUp;
     private TaskState m_TaskState = TaskState.Idle;
@@ -30,7 +28,7 @@ public sealed class GameManager : Singleton<GameManager>
     public BlockSpawner? spawner => m_Spawner;
 
     /// <summary>How many colour kinds a piece can have.</summary>
-    public int blockTypeCount => (m_GridElementTypeConfigures ?? s_BuiltInColors).GetBlockTypeCount();
+    public int blockTypeCount => (m_GridElementTypeConfigures ?? GridElementTypeConfigures.s_Fallback).GetBlockTypeCount();
 
     public GridElementTypeConfigures? gridElementTypeConfigures => m_GridElementTypeConfigures;
 

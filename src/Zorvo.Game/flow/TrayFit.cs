@@ -7,8 +7,6 @@ namespace Zorvo;
 /// </summary>
 public static class TrayFit
 {
-    private static readonly BlockAngle[] s_Angles = [BlockAngle.ANGLE_0, BlockAngle.ANGLE_90, BlockAngle.ANGLE_180, BlockAngle.ANGLE_270];
-
     /// <param name="board">The board to test against.</param>
     /// <param name="trayPieces">The piece of each tray slot, 0 to 2; null for an empty slot.</param>
     /// <param name="remainingRotateUsageCount">Uses of the rotate booster left.</param>
@@ -47,7 +45,7 @@ public static class TrayFit
                 continue;
             }
 
-            foreach (var angle in s_Angles)
+            foreach (var angle in BlockRotation.ALL_ANGLES)
             {
                 if (angle != block.blockAngle && board.CheckIfAvailableForBlock(rule.GetChildrenCoordinatesByAngle(angle)))
                 {

@@ -21,7 +21,7 @@ public sealed class TrayDocument
     public const string Y = "y";
 
     /// <summary>The tray has three slots; entries past them are not read.</summary>
-    public const int SLOT_COUNT = 3;
+    public const int SLOT_COUNT = BlockSpawner.SLOT_COUNT;
 
     private static readonly JsonDocumentOptions s_JsonOptions = new()
     {
@@ -134,7 +134,7 @@ public sealed class TrayDocument
         }
 
         var spawnedCount = 0;
-        if (tray.TryGetPropertyValue(SPAWNED_COUNT, out var countNode) && (!TryGetInt(countNode, out spawnedCount) || spawnedCount < 0))
+        if (tray.TryGetPropertyValue(SPAWNED_COUNT, out var countNode) && (!JsonValues.TryGetInt(countNode, out spawnedCount) || spawnedCount < 0))
         {
             problem = $"\"{SPAWNED_COUNT}\" is not a whole number of at least 0";
             return false;
@@ -183,14 +183,14 @@ public sealed class TrayDocument
         }
 
         var type = 0;
-        if (slot.TryGetPropertyValue(TYPE, out var typeNode) && !TryGetInt(typeNode, out type))
+        if (slot.TryGetPropertyValue(TYPE, out var typeNode) && !JsonValues.TryGetInt(typeNode, out type))
         {
             problem = $"\"{TYPE}\" is not a whole number";
             return false;
         }
 
         var angle = 0;
-        if (slot.TryGetPropertyValue(BLOCK_ANGLE, out var angleNode) && (!TryGetInt(angleNode, out angle) || !BlockRotation.IsValid(angle)))
+        if (slot.TryGetPropertyValue(BLOCK_ANGLE, out var angleNode) && (!JsonValues.TryGetInt(angleNode, out angle) || !BlockRotation.IsValid(angle)))
         {
             problem = $"\"{BLOCK_ANGLE}\" is not 0, 90, 180 or 270";
             return false;
@@ -210,8 +210,8 @@ public sealed class TrayDocument
                 var x = 0;
                 var y = 0;
                 if (starNode is not JsonObject star
-                    || (star.TryGetPropertyValue(X, out var xNode) && !TryGetInt(xNode, out x))
-                    || (star.TryGetPropertyValue(Y, out var yNode) && !TryGetInt(yNode, out y)))
+                    || (star.TryGetPropertyValue(X, out var xNode) && !JsonValues.TryGetInt(xNode, out x))
+                    || (star.TryGetPropertyValue(Y, out var yNode) && !JsonValues.TryGetInt(yNode, out y)))
                 {
                     problem = $"a star of \"{STAR_COORDS}\" is not an object of whole numbers \"{X}\" and \"{Y}\"";
                     return false;
@@ -224,12 +224,6 @@ public sealed class TrayDocument
         entry = new TraySlotEntry(id, (GridElementType)type, (BlockAngle)angle, stars);
         problem = null;
         return true;
-    }
-
-    private static bool TryGetInt(JsonNode? node, out int value)
-    {
-        value = 0;
-        return node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out value);
     }
 
     private static bool TryGetString(JsonNode? node, out string value)

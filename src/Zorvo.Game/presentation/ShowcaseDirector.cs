@@ -6,9 +6,6 @@ namespace Zorvo;
 /// <summary>Fills the showcase once the board has been built.</summary>
 public sealed class ShowcaseDirector : BaseBehaviour
 {
-    // Designer-set.
-    internal BlockConfigures? m_Shapes;
-
     // Rows from the top, one character a cell: a digit is a colour kind, '*' after it marks a star,
     // '.' is empty. The bottom row is one gap short of full so the preview below completes it.
     private static readonly string[] s_Pattern =
@@ -112,15 +109,16 @@ public sealed class ShowcaseDirector : BaseBehaviour
         // The showcase lays out its own pieces, one of each colour, in place of the dealt tray.
         var spawner = GameManager.Instance.spawner;
         spawner?.Reset();
+        var shapes = spawner?.m_Configures;
         var tray = spawner?.Transform.Find("Tray");
-        if (m_Shapes is null || tray is null)
+        if (shapes is null || tray is null)
         {
             return;
         }
 
         foreach (var (id, kind, angle, star, x, y) in s_Pieces)
         {
-            var data = m_Shapes.GetBlockById(id);
+            var data = shapes.GetBlockById(id);
             if (data.prefab is null)
             {
                 continue;

@@ -20,8 +20,7 @@ public static class ShowcaseScene
     {
         var look = GameLook.For(host.Screen);
         GamePlayScene.Build(host, look);
-        var shapes = CatalogueLoader.LoadBlockConfigures(host.Resources);
-        host.CreateObject("Showcase").AddComponent<ShowcaseDirector>(d => d.m_Shapes = shapes);
+        host.CreateObject("Showcase").AddComponent<ShowcaseDirector>();
         BuildHeader(host, look.Art);
     }
 

@@ -10,8 +10,6 @@ public sealed partial class BlockSpawner
     /// <summary>The balance always sums the kinds 1 to 5, however many kinds the catalogue has.</summary>
     public const int BALANCED_TYPE_COUNT = 5;
 
-    private static readonly GridElementTypeConfigures s_BuiltInColors = GridElementTypeConfigures.BuiltIn();
-
     // Counts pieces dealt when there is no board to count on (a scene without one).
     private readonly Dictionary<GridElementType, int> m_OwnTypeCount = new();
 
@@ -169,16 +167,14 @@ public sealed partial class BlockSpawner
             return null;
         }
 
-        AddToTypeCount(kind, block.elements.Count);
-        chosen.spawnedCountOnARow++;
-        m_SpawnedCount++;
+        CountDealt(chosen, kind, block);
         return block;
     }
 
     private static Board? CurrentBoard => GameManager.s_InstanceExists ? GameManager.Instance.board : null;
 
     private static GridElementTypeConfigures Colors =>
-        (GameManager.s_InstanceExists ? GameManager.Instance.gridElementTypeConfigures : null) ?? s_BuiltInColors;
+        (GameManager.s_InstanceExists ? GameManager.Instance.gridElementTypeConfigures : null) ?? GridElementTypeConfigures.s_Fallback;
 
     private static int BlockTypeCount => Colors.GetBlockTypeCount();
 
@@ -195,11 +191,14 @@ public sealed partial class BlockSpawner
 
     private static GridElementTypeData TypeData(GridElementType kind) => Colors.GetDataByType(kind);
 
-    private void AddToTypeCount(GridElementType kind, int cells)
+    // Random and continue pieces count alike: in the colour balance, the shape's spawn window and the spawn count.
+    private void CountDealt(BlockSpawnRule rule, GridElementType kind, Block block)
     {
         var counts = TypeCount;
         counts.TryGetValue(kind, out var count);
-        counts[kind] = count + cells;
+        counts[kind] = count + block.elements.Count;
+        rule.spawnedCountOnARow++;
+        m_SpawnedCount++;
     }
 
     // A forward Fisher–Yates pass, drawing from the engine's source in order.

@@ -167,9 +167,7 @@ public sealed partial class BlockSpawner : BaseBehaviour
             }
 
             PutInSlot(i, block);
-            AddToTypeCount(kind, block.elements.Count);
-            rule.spawnedCountOnARow++;
-            m_SpawnedCount++;
+            CountDealt(rule, kind, block);
         }
 
         ShowBlocks();
@@ -178,8 +176,7 @@ public sealed partial class BlockSpawner : BaseBehaviour
     /// <summary>Where the tutorial's hand starts: the middle slot.</summary>
     public Vector2 GetTutorialBlockWorldPosition()
     {
-        var position = SpawningPosition(1);
-        var world = m_SpawningPositions.Length > 1 && m_SpawningPositions[1] is { } slot ? slot.Position : TrayTransform.TransformPoint(position);
+        var world = m_SpawningPositions.Length > 1 && m_SpawningPositions[1] is { } slot ? slot.Position : TrayTransform.Position;
         return new Vector2(world.X, world.Y);
     }
 

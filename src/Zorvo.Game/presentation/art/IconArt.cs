@@ -182,22 +182,26 @@ internal static class IconArt
             pts[n++] = (0.5f + (y - 0.5f) * 0.95f) * k;
         }
 
+        // Quadratic curve from the right shoulder down to the point; the left side mirrors it back up.
+        static (float X, float Y) Side(int i)
+        {
+            var t = i / 8f;
+            var x = (1 - t) * (1 - t) * 0.82f + 2 * (1 - t) * t * 0.8f + t * t * 0.5f;
+            var y = (1 - t) * (1 - t) * 0.44f + 2 * (1 - t) * t * 0.74f + t * t * 0.9f;
+            return (x, y);
+        }
+
         Add(xy, 0.5f, 0.1f);
         Add(xy, 0.82f, 0.21f);
         for (var i = 0; i <= 8; i++)
         {
-            // Quadratic curve from the right shoulder down to the point.
-            var t = i / 8f;
-            var x = (1 - t) * (1 - t) * 0.82f + 2 * (1 - t) * t * 0.8f + t * t * 0.5f;
-            var y = (1 - t) * (1 - t) * 0.44f + 2 * (1 - t) * t * 0.74f + t * t * 0.9f;
+            var (x, y) = Side(i);
             Add(xy, x, y);
         }
 
         for (var i = 7; i >= 0; i--)
         {
-            var t = i / 8f;
-            var x = (1 - t) * (1 - t) * 0.82f + 2 * (1 - t) * t * 0.8f + t * t * 0.5f;
-            var y = (1 - t) * (1 - t) * 0.44f + 2 * (1 - t) * t * 0.74f + t * t * 0.9f;
+            var (x, y) = Side(i);
             Add(xy, 1f - x, y);
         }
 
