@@ -1,5 +1,4 @@
 using Zorvo.Engine.Core;
-using Zorvo.Engine.Resources;
 using Zorvo.Engine.Storage;
 
 namespace Zorvo.Desktop;
@@ -62,7 +61,6 @@ public static class App
             Seed = options.Seed ?? Environment.TickCount,
             // The design-review scene must never touch a player's saved game.
             Preferences = firstScene == ShowcaseScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir),
-            Resources = new TextResources(Path.Combine(AppContext.BaseDirectory, "data")),
         });
         // The device screen is known before any scene is built: the camera, canvases and art are sized from it.
         host.Screen.SetSize(options.Width, options.Height);
