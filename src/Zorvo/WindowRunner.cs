@@ -66,7 +66,8 @@ public static class WindowRunner
         int? lastFrame = options.Frames ?? (options.Screenshot is not null ? DefaultScreenshotFrame : null);
         var clock = new RealClock();
         var list = new RenderList();
-        var mouse = new MouseTouchMapper();
+        var mouse = new WindowMouse(window);
+        host.AddTouchSource(mouse);
         var focused = window.IsFocused;
         var minimized = false;
         long frames = 0;
@@ -102,8 +103,13 @@ public static class WindowRunner
                 continue;
             }
 
-            FeedMouse(host, window, mouse, focused);
+            RaylibKeys.Feed(host.Keys);
             host.Step(clock.NextDelta());
+            if (host.Keys.WasPressed(Key.F11))
+            {
+                window.ToggleFullscreen();
+            }
+
             host.Render(list);
 
             var drawStart = GC.GetAllocatedBytesForCurrentThread();
@@ -132,16 +138,6 @@ public static class WindowRunner
         LastRun = new WindowRunStats(frames, measuredFrames, frameBytes, drawBytes);
         Logger.d("Window run ended after", frames, "frames; over the last", measuredFrames, "the frames allocated", frameBytes, "bytes, drawing", drawBytes);
         return exit;
-    }
-
-    private static void FeedMouse(GameHost host, RaylibWindow window, MouseTouchMapper mouse, bool focused)
-    {
-        if (!mouse.Update(window.MousePosition, window.MouseButtonDown, focused, window.Letterbox, out var touch))
-        {
-            return;
-        }
-
-        MouseTouchMapper.Forward(host.Input, touch);
     }
 
     private static bool SaveScreenshot(RaylibWindow window, string path)
