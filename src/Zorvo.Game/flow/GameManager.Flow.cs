@@ -24,6 +24,7 @@ public sealed partial class GameManager
     private bool m_ShouldBeRewarded;
     private bool m_BlockMoving;
     private bool m_Animating;
+    private bool m_LoseFinished;
 
     private readonly Action m_OnBoardConfigured;
     private readonly Action m_OnSpawnerConfigured;
@@ -120,6 +121,7 @@ public sealed partial class GameManager
     private IEnumerator<Wait> DoLose()
     {
         m_TaskState = TaskState.Running;
+        m_LoseFinished = false;
         m_Games++;
         SoundPauseBackground();
         SoundPlayLose();
@@ -143,6 +145,7 @@ public sealed partial class GameManager
         if (losingScore != HighScore())
         {
             ShowGameOver(losingScore, highscore);
+            m_LoseFinished = true;
             yield break;
         }
 
@@ -154,6 +157,7 @@ public sealed partial class GameManager
         }
 
         ShowGameOver(losingScore, highscore);
+        m_LoseFinished = true;
 
         // The task state stays Running: the game rests on the game-over screen until a replay.
     }
@@ -193,6 +197,7 @@ public sealed partial class GameManager
     // What both restarts end with. The saved tray was forgotten by the spawner's reset, so a new one is dealt.
     private void Restart()
     {
+        m_LoseFinished = false;
         SoundPlayBackground();
         m_Input?.EnableTouch(true);
         m_CanPlaceBlock = true;

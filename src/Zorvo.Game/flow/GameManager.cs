@@ -68,6 +68,9 @@ public sealed partial class GameManager : Singleton<GameManager>
     /// <summary>Rows plus columns the current projection would clear.</summary>
     public int brokenLines => m_BrokenLines;
 
+    /// <summary>The lose sequence has run to its end; the game-over screen is up until a replay.</summary>
+    public bool loseFinished => m_LoseFinished;
+
     /// <summary>Placements carried out since the game was launched.</summary>
     public int placements => m_Placements;
 
