@@ -15,7 +15,10 @@ public sealed class BrokenBlockParticle : BaseBehaviour
     private ParticleEmitter? m_Emitter;
     private Action<Vector2>? m_OnCollided;
 
-    /// <summary>Landings heard so far; for checking the odds.</summary>
+    /// <summary>Landings so far, heard or not; with <see cref="soundsPlayed"/>, for checking the odds.</summary>
+    public int landings { get; private set; }
+
+    /// <summary>Landings heard so far.</summary>
     public int soundsPlayed { get; private set; }
 
     protected override void Awake()
@@ -43,6 +46,7 @@ public sealed class BrokenBlockParticle : BaseBehaviour
 
     private void OnParticleCollision(Vector2 point)
     {
+        landings++;
         if (Host.Random.Value() >= SOUND_CHANCE_THRESHOLD)
         {
             soundsPlayed++;
