@@ -10,7 +10,7 @@ namespace Zorvo;
 /// The play scene: every object of the game with its designer-set fields, built in one place, as a
 /// designer would lay it out in an editor.
 /// </summary>
-public static class GamePlayScene
+public static partial class GamePlayScene
 {
     public const int BACKGROUND_ORDER = -100;
     public const int BOARD_PANEL_ORDER = -10;
@@ -35,6 +35,7 @@ public static class GamePlayScene
         var shapes = CatalogueLoader.LoadBlockConfigures(host.Resources);
         var board = BuildBoard(host, look, colors);
         var spawner = BuildTray(host, look, shapes);
+        BuildSound(host);
 
         host.CreateObject("GameManager").AddComponent<GameManager>(m =>
         {
