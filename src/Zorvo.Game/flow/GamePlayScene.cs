@@ -36,6 +36,7 @@ public static partial class GamePlayScene
         var board = BuildBoard(host, look, colors);
         var spawner = BuildTray(host, look, shapes);
         BuildEffects(host, look, colors, board);
+        BuildSound(host);
 
         host.CreateObject("GameManager").AddComponent<GameManager>(m =>
         {
