@@ -40,10 +40,15 @@ public sealed partial class GameManager
 
     private void ShowContinue(int currentScore, Action<bool> onGotRewarded) => onGotRewarded(false);
 
-    private bool IsRewardedVideoLoaded() => false;
+    private bool IsRewardedVideoLoaded() => Host.Services.Ads.IsRewardedVideoReady;
 
     private void ShowInterstitial()
     {
+        var ads = Host.Services.Ads;
+        if (ads.IsInterstitialReady)
+        {
+            ads.ShowInterstitial();
+        }
     }
 
     private void InitializeLeaderboard()
@@ -54,29 +59,20 @@ public sealed partial class GameManager
     {
     }
 
-    private int CurrentScore() => 0;
+    private int CurrentScore() => m_Score?.currentScore ?? 0;
 
-    private int HighScore() => 0;
+    private int HighScore() => m_Score?.highScore ?? 0;
 
-    private void LoadScore()
-    {
-    }
+    private void LoadScore() => m_Score?.LoadSavedData();
 
-    private void ScoreAddScore(int bonusScore)
-    {
-    }
+    private void ScoreAddScore(int bonusScore) => m_Score?.AddScore(bonusScore);
 
-    private void ScoreAddScoreText(int brokenRowColCount, Vector3 position, GridElementType type)
-    {
-    }
+    private void ScoreAddScoreText(int brokenRowColCount, Vector3 position, GridElementType type) =>
+        m_Score?.AddScoreText(brokenRowColCount, position, type);
 
-    private void ScoreReset()
-    {
-    }
+    private void ScoreReset() => m_Score?.Reset();
 
-    private void ScoreHandleLose()
-    {
-    }
+    private void ScoreHandleLose() => m_Score?.HandleLose();
 
     private int RemainingRotateUsageCount() => 0;
 
@@ -88,53 +84,50 @@ public sealed partial class GameManager
     {
     }
 
-    private void SaveBoard()
-    {
-    }
+    private void SaveBoard() => m_Board?.SaveBoardData();
 
-    private void LoadBoard()
-    {
-    }
+    private void LoadBoard() => m_Board?.LoadBoardData();
 
-    private void BoardHandleLose(Action onComplete) => onComplete();
+    private void BoardHandleLose(Action onComplete)
+    {
+        if (m_Board is null)
+        {
+            onComplete();
+            return;
+        }
+
+        m_Board.HandleLose(onComplete);
+    }
 
     private void BoardReplay(Action onComplete)
     {
-        m_Board?.ResetAllElements();
-        onComplete();
+        if (m_Board is null)
+        {
+            onComplete();
+            return;
+        }
+
+        m_Board.Replay(onComplete);
     }
 
-    private static void BreakElement(GridElement cell, GridElementTypeData typeData) => cell.Clear();
+    private static void BreakElement(GridElement cell, GridElementTypeData typeData) => cell.Break(typeData);
 
-    private static void SoundPlayBackground()
-    {
-    }
+    // The sound manager is looked up, never made: a scene without one is silent.
+    private static SoundManager? Sound => SoundManager.s_InstanceExists ? SoundManager.Instance : null;
 
-    private static void SoundPauseBackground()
-    {
-    }
+    private static void SoundPlayBackground() => Sound?.PlayBackground();
 
-    private static void SoundPlayLose()
-    {
-    }
+    private static void SoundPauseBackground() => Sound?.PauseBackground();
 
-    private static void SoundPlayChooseBlock()
-    {
-    }
+    private static void SoundPlayLose() => Sound?.PlayLose();
 
-    private static void SoundPlayPlacedFailed()
-    {
-    }
+    private static void SoundPlayChooseBlock() => Sound?.PlayChooseBlock();
 
-    private static void SoundPlayPlacedBlock()
-    {
-    }
+    private static void SoundPlayPlacedFailed() => Sound?.PlayPlacedFailed();
 
-    private static void SoundPlayBreakMultipleBlocks()
-    {
-    }
+    private static void SoundPlayPlacedBlock() => Sound?.PlayPlacedBlock();
 
-    private static void SoundPlayVoice()
-    {
-    }
+    private static void SoundPlayBreakMultipleBlocks(int brokenLines) => Sound?.PlayBreakMultipleBlocks(brokenLines);
+
+    private static void SoundPlayVoice() => Sound?.PlayVoice();
 }

@@ -46,7 +46,7 @@ public sealed partial class GameManager
         m_Input?.EnableTouch(false);
         if (m_WillBreakElements.Count > 0)
         {
-            SoundPlayBreakMultipleBlocks();
+            SoundPlayBreakMultipleBlocks(m_BrokenLines);
         }
         else
         {

@@ -22,6 +22,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     internal Board? m_Board;
     internal BlockSpawner? m_Spawner;
     internal PlayerInput? m_Input;
+    internal ScoreController? m_Score;
     internal GridElementTypeConfigures? m_GridElementTypeConfigures;
 
     private List<GridElement> m_CheckingElements = new();
@@ -43,6 +44,8 @@ public sealed partial class GameManager : Singleton<GameManager>
     public BlockSpawner? spawner => m_Spawner;
 
     public PlayerInput? input => m_Input;
+
+    public ScoreController? score => m_Score;
 
     /// <summary>How many colour kinds a piece can have.</summary>
     public int blockTypeCount => (m_GridElementTypeConfigures ?? GridElementTypeConfigures.s_Fallback).GetBlockTypeCount();
