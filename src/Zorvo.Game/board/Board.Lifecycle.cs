@@ -197,6 +197,9 @@ public sealed partial class Board
 
     private static void PlaySpin()
     {
-        // The spin sound joins when the game's sounds are in.
+        if (SoundManager.s_InstanceExists)
+        {
+            SoundManager.Instance.PlaySpin();
+        }
     }
 }

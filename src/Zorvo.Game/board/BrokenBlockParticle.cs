@@ -56,6 +56,9 @@ public sealed class BrokenBlockParticle : BaseBehaviour
 
     private static void PlayCollisionSound()
     {
-        // The landing click joins when the game's sounds are in.
+        if (SoundManager.s_InstanceExists)
+        {
+            SoundManager.Instance.PlayParticleCollision();
+        }
     }
 }

@@ -197,6 +197,29 @@ public class BoardLifecycleTests
         Assert.Null(f.Cell(0, 0).typeData);
     }
 
+    [Fact]
+    public void In_the_play_scene_the_wipe_plays_the_spin_once_a_diagonal()
+    {
+        var host = new Zorvo.Engine.Core.GameHost(new Zorvo.Engine.Core.GameHostOptions { Seed = 4 });
+        GameScenes.Register(host);
+        host.LoadScene(Preload.GAMEPLAY_SCENE);
+        for (var i = 0; i < 14; i++)
+        {
+            host.Step(BoardFixture.Frame);
+        }
+
+        var audio = (Zorvo.Engine.Audio.SilentAudioBackend)host.Audio.Backend;
+        var before = audio.Calls.Count(c => c.Clip?.Name == "spin");
+        GameManager.Instance.board!.Replay();
+        for (var i = 0; i < 8; i++)
+        {
+            host.Step(BoardFixture.Frame);
+        }
+
+        Assert.Equal(19, audio.Calls.Count(c => c.Clip?.Name == "spin") - before);
+        host.Shutdown();
+    }
+
     private static IEnumerable<GridElement> AllCells(BoardFixture f)
     {
         for (var x = 0; x < 10; x++)

@@ -141,6 +141,8 @@ public class BreakingTests
         var heard = sounds.Sum(s => s.soundsPlayed);
         Assert.True(landings > 300, "landings: " + landings);
         Assert.InRange(heard, landings / 10, landings * 3 / 10);
+        var audio = (Zorvo.Engine.Audio.SilentAudioBackend)host.Audio.Backend;
+        Assert.Equal(heard, audio.Calls.Count(c => c.Clip?.Name == "collision"));
         host.Shutdown();
     }
 
