@@ -90,8 +90,7 @@ public sealed class GameManager : Singleton<GameManager>
             return false;
         }
 
-        // The rotate booster's remaining uses join this test with the booster.
-        return TrayFit.CheckAvailableSpaceForBlocks(m_Board, m_Spawner.blocks, 0, m_Spawner.GetSpawnRuleById);
+        return TrayFit.CheckAvailableSpaceForBlocks(m_Board, m_Spawner.blocks, m_Spawner.RemainingRotateUsageCount, m_Spawner.GetSpawnRuleById);
     }
 
     protected override void OnDestroy()

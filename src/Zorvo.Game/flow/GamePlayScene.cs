@@ -36,6 +36,7 @@ public static partial class GamePlayScene
         var board = BuildBoard(host, look, colors);
         var spawner = BuildTray(host, look, shapes);
         BuildSound(host);
+        BuildBooster(host, look, spawner);
 
         host.CreateObject("GameManager").AddComponent<GameManager>(m =>
         {
