@@ -74,15 +74,9 @@ public sealed partial class GameManager
 
     private void ScoreHandleLose() => m_Score?.HandleLose();
 
-    private int RemainingRotateUsageCount() => 0;
+    private void SpawnerSelectBoosterRotate() => m_Spawner?.SelectBoosterRotate();
 
-    private void SpawnerSelectBoosterRotate()
-    {
-    }
-
-    private void SpawnerConfirmUsingBoosterRotate()
-    {
-    }
+    private void SpawnerConfirmUsingBoosterRotate() => m_Spawner?.ConfirmUsingBoosterRotate();
 
     private void SaveBoard() => m_Board?.SaveBoardData();
 

@@ -185,7 +185,7 @@ public sealed partial class GameManager : Singleton<GameManager>
             return false;
         }
 
-        return CheckAvailableSpaceForBlocks(m_Board, m_Spawner.blocks, RemainingRotateUsageCount(), m_Spawner.GetSpawnRuleById);
+        return CheckAvailableSpaceForBlocks(m_Board, m_Spawner.blocks, m_Spawner.RemainingRotateUsageCount, m_Spawner.GetSpawnRuleById);
     }
 
     /// <param name="board">The board to test against.</param>

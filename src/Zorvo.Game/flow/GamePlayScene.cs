@@ -38,6 +38,7 @@ public static partial class GamePlayScene
         var input = BuildInput(host, camera);
         var score = BuildEffects(host, look, colors, board);
         BuildSound(host);
+        BuildBooster(host, look, spawner);
 
         host.CreateObject("GameManager").AddComponent<GameManager>(m =>
         {

@@ -57,7 +57,8 @@ public class GamePlaySceneTests
         var list = new RenderList();
         host.Render(list);
 
-        // Background, board panel, tray, the 100 empty cells (front layers are empty) and the dealt pieces' cells.
+        // Background, board panel, tray, the 100 empty cells (front layers are empty), the dealt pieces'
+        // cells, and the rotate button's ring and icon (its empty meter, badges and effects draw nothing).
         var pieceCells = GameManager.Instance.spawner!.blocks.Sum(b => b!.elements.Count);
         Assert.InRange(pieceCells, 3, 27);
         var images = 0;
@@ -69,7 +70,7 @@ public class GamePlaySceneTests
             }
         }
 
-        Assert.Equal(103 + pieceCells, images);
+        Assert.Equal(105 + pieceCells, images);
         Assert.Equal(Palette.BackgroundBottom, list.ClearColor);
         host.Shutdown();
     }

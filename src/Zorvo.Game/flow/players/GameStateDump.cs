@@ -51,5 +51,5 @@ public static class GameStateDump
     // The documents are the game's own texts: written through as they are, not re-encoded.
     private static void WriteDocument(Utf8JsonWriter json, string text) => JsonNode.Parse(text)!.WriteTo(json);
 
-    private static int CollectedStars(BlockSpawner? spawner) => 0;
+    private static int CollectedStars(BlockSpawner? spawner) => spawner?.m_RotateButton?.collectedStars ?? 0;
 }

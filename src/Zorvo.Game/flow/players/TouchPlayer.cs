@@ -139,7 +139,7 @@ public abstract class TouchPlayer : ITouchSource
     /// <summary>Presses and lets go on a tray slot without moving.</summary>
     protected IEnumerable<bool> TapSlot(int slot) => TapAt(SlotCentre(slot));
 
-    protected IEnumerable<bool> TapBooster() => TapAt(ToDevice(GamePlayScene.ROTATE_BUTTON_POSITION));
+    protected IEnumerable<bool> TapBooster() => TapAt(ToDevice(new Vector3(GamePlayScene.ROTATE_BUTTON_POSITION, 0f)));
 
     /// <summary>Presses and lets go at a device pixel counted from the top left, as in a screenshot.</summary>
     protected IEnumerable<bool> Click(int x, int y) => TapAt(new Vector2(x, host.Screen.Height - y));
