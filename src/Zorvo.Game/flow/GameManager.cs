@@ -9,7 +9,7 @@ namespace Zorvo;
 /// saved tray (or deals a new one) and the game is playing; losing focus while playing saves the tray.
 /// The turn pipeline and the screens join it as they are built.
 /// </summary>
-public sealed class GameManager : Singleton<GameManager>
+public sealed partial class GameManager : Singleton<GameManager>
 {
     public const int TARGET_FRAME_RATE = 60;
     public const int REFERENCE_WIDTH = 720;
@@ -116,6 +116,9 @@ public sealed class GameManager : Singleton<GameManager>
     private IEnumerator<Wait> DoStartUp()
     {
         m_TaskState = TaskState.Running;
+        ConfigureScreens();
+        m_Loading?.Show();
+        m_Loading?.UpdateProgress(10f, 0.5f, null);
         var boardConfigured = m_Board is null;
         m_Board?.Configure(() => boardConfigured = true);
         var spawnerConfigured = m_Spawner is null;
@@ -126,12 +129,31 @@ public sealed class GameManager : Singleton<GameManager>
         }
 
         m_Spawner?.ShowBlocks();
+        m_Loading?.UpdateProgress(80f, 0.5f, null);
         m_Board?.ConfigureTypeCountCollection();
         m_Spawner?.LoadSavedBlocks();
         m_Spawner?.ShowBlocks();
         CheckAvailableSpaceForBlocks();
         yield return Wait.NextFrame;
 
+        var loading = m_Loading is not null;
+        m_Loading?.UpdateProgress(100f, 1f, () => loading = false);
+        while (loading)
+        {
+            yield return Wait.NextFrame;
+        }
+
+        yield return Wait.ForSeconds(0.5f);
+        var showing = m_Transition is not null;
+        m_Transition?.Show(() => showing = false);
+        while (showing)
+        {
+            yield return Wait.NextFrame;
+        }
+
+        m_Loading?.Hide();
+        m_Menu?.Show();
+        m_Transition?.Hide(null);
         m_State = GameState.Playing;
         m_TaskState = TaskState.Idle;
     }

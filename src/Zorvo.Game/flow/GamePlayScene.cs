@@ -10,7 +10,7 @@ namespace Zorvo;
 /// The play scene: every object of the game with its designer-set fields, built in one place, as a
 /// designer would lay it out in an editor.
 /// </summary>
-public static class GamePlayScene
+public static partial class GamePlayScene
 {
     public const int BACKGROUND_ORDER = -100;
     public const int BOARD_PANEL_ORDER = -10;
@@ -36,12 +36,13 @@ public static class GamePlayScene
         var board = BuildBoard(host, look, colors);
         var spawner = BuildTray(host, look, shapes);
 
-        host.CreateObject("GameManager").AddComponent<GameManager>(m =>
+        var manager = host.CreateObject("GameManager").AddComponent<GameManager>(m =>
         {
             m.m_Board = board;
             m.m_Spawner = spawner;
             m.m_GridElementTypeConfigures = colors;
         });
+        BuildScreens(host, look, manager);
     }
 
     private static Camera BuildCamera(GameHost host, GameLook look)
