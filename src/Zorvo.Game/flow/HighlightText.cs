@@ -24,9 +24,11 @@ public sealed class HighlightText : BaseBehaviour, IAlphaTweenTarget
     /// <summary>How long one showing lasts, from <see cref="Show"/> to the return to the pool.</summary>
     public const float DURATION = DELAY + POP_DURATION + SETTLE_DURATION + HOLD_DURATION + FADE_DURATION;
 
-    // Designer-set.
+    // Designer-set. The typeface is light, so the word is drawn several times over: a few copies of the
+    // face side by side make it bold, and ink copies all round outline it and drop its shadow.
     internal WorldText? m_Face;
-    internal WorldText? m_Shadow;
+    internal WorldText[] m_FaceLayers = [];
+    internal WorldText[] m_Edges = [];
     internal SpriteRenderer? m_Glow;
     internal float m_ShadowAlpha = 0.8f;
     internal float m_GlowAlpha = 0.55f;
@@ -52,9 +54,14 @@ public sealed class HighlightText : BaseBehaviour, IAlphaTweenTarget
                 m_Face.Alpha = value;
             }
 
-            if (m_Shadow is not null)
+            foreach (var layer in m_FaceLayers)
             {
-                m_Shadow.Alpha = value * m_ShadowAlpha;
+                layer.Alpha = value;
+            }
+
+            foreach (var edge in m_Edges)
+            {
+                edge.Alpha = value * m_ShadowAlpha;
             }
 
             if (m_Glow is not null)
@@ -73,9 +80,15 @@ public sealed class HighlightText : BaseBehaviour, IAlphaTweenTarget
             m_Face.Color = picture.face;
         }
 
-        if (m_Shadow is not null)
+        foreach (var layer in m_FaceLayers)
         {
-            m_Shadow.Text = picture.word;
+            layer.Text = picture.word;
+            layer.Color = picture.face;
+        }
+
+        foreach (var edge in m_Edges)
+        {
+            edge.Text = picture.word;
         }
 
         if (m_Glow is not null)
@@ -107,9 +120,15 @@ public sealed class HighlightText : BaseBehaviour, IAlphaTweenTarget
             m_Face.Color = Color.White;
         }
 
-        if (m_Shadow is not null)
+        foreach (var layer in m_FaceLayers)
         {
-            m_Shadow.Text = null;
+            layer.Text = null;
+            layer.Color = Color.White;
+        }
+
+        foreach (var edge in m_Edges)
+        {
+            edge.Text = null;
         }
 
         Alpha = 1f;
