@@ -35,13 +35,17 @@ public static partial class GamePlayScene
         var shapes = CatalogueLoader.LoadBlockConfigures(host.Resources);
         var board = BuildBoard(host, look, colors);
         var spawner = BuildTray(host, look, shapes);
-        BuildEffects(host, look, colors, board);
+        var input = BuildInput(host, camera);
+        var score = BuildEffects(host, look, colors, board);
         BuildSound(host);
+        BuildBooster(host, look, spawner);
 
         host.CreateObject("GameManager").AddComponent<GameManager>(m =>
         {
             m.m_Board = board;
             m.m_Spawner = spawner;
+            m.m_Input = input;
+            m.m_Score = score;
             m.m_GridElementTypeConfigures = colors;
         });
     }
