@@ -7,8 +7,9 @@ namespace Zorvo;
 
 /// <summary>
 /// The word of praise over the board when several lines clear at once. It lets the first wave break,
-/// pops in past its size and settles, holds while drifting up a little, then fades out growing, and
-/// goes back to the pool.
+/// pops in past its size and settles, holds while drifting up a little, then fades out still rising,
+/// and goes back to the pool. Once settled its size stays put: every new text size on screen is a new
+/// font to rasterise, so the word moves rather than grows.
 /// </summary>
 public sealed class HighlightText : BaseBehaviour, IAlphaTweenTarget
 {
@@ -19,7 +20,6 @@ public sealed class HighlightText : BaseBehaviour, IAlphaTweenTarget
     public const float HOLD_DURATION = 0.7f;
     public const float DRIFT = 0.3f;
     public const float FADE_DURATION = 0.35f;
-    public const float FADE_SCALE = 1.15f;
 
     /// <summary>How long one showing lasts, from <see cref="Show"/> to the return to the pool.</summary>
     public const float DURATION = DELAY + POP_DURATION + SETTLE_DURATION + HOLD_DURATION + FADE_DURATION;
@@ -106,9 +106,9 @@ public sealed class HighlightText : BaseBehaviour, IAlphaTweenTarget
             .AppendInterval(DELAY)
             .Append(tweens.Scale(t, POP_SCALE, POP_DURATION).SetEase(Ease.OutBack))
             .Append(tweens.Scale(t, 1f, SETTLE_DURATION))
-            .Append(tweens.Move(t, new Vector3(start.X, start.Y + DRIFT, start.Z), HOLD_DURATION))
+            .Append(tweens.Move(t, new Vector3(start.X, start.Y + DRIFT, start.Z), HOLD_DURATION).SetEase(Ease.Linear))
             .Append(tweens.Fade(this, 0f, FADE_DURATION).SetEase(Ease.InQuad))
-            .Join(tweens.Scale(t, FADE_SCALE, FADE_DURATION))
+            .Join(tweens.Move(t, new Vector3(start.X, start.Y + (2f * DRIFT), start.Z), FADE_DURATION).SetEase(Ease.OutQuad))
             .OnComplete(m_OnFinished ??= Finish);
     }
 
