@@ -117,10 +117,14 @@ public sealed partial class GridElement
         breakingOrder = -1;
     }
 
-    private static void CollectStar(Vector3 position)
+    // The flight is the spawner's, started here so that every cleared star cell sends exactly one star.
+    private void CollectStar(Vector3 position)
     {
-        // The star's flight to the booster joins with the booster.
-        _ = position;
+        var spawner = GameManager.s_InstanceExists ? GameManager.Instance.spawner : null;
+        if (spawner is not null)
+        {
+            StartTask(spawner.DoCollectStar(position));
+        }
     }
 
     /// <summary>The world height of the board's lower edge, where the pieces of a broken cell land.</summary>

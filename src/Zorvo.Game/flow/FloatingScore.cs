@@ -22,10 +22,14 @@ public sealed class FloatingScore : BaseBehaviour
     // Designer-set.
     internal WorldText? m_ScoreText;
 
-    /// <summary>A darker copy under the text, so it reads over cells of any colour.</summary>
-    internal WorldText? m_ShadowText;
+    /// <summary>
+    /// Copies of the text drawn with it: the face again beside itself (the typeface is light) and ink
+    /// round and under it, so it reads over cells of any colour.
+    /// </summary>
+    internal WorldText[] m_FaceLayers = [];
+    internal WorldText[] m_Edges = [];
 
-    /// <summary>The shadow's own opacity at full view.</summary>
+    /// <summary>The ink's own opacity at full view.</summary>
     internal float m_ShadowAlpha = 0.75f;
 
     private Transform? m_Transform;
@@ -57,9 +61,14 @@ public sealed class FloatingScore : BaseBehaviour
             sequence.Insert(0.5f, tweens.Fade(m_ScoreText, 1f, 0.2f)).Insert(1.5f, tweens.Fade(m_ScoreText, 0f, 0.6f));
         }
 
-        if (m_ShadowText is not null)
+        foreach (var layer in m_FaceLayers)
         {
-            sequence.Insert(0.5f, tweens.Fade(m_ShadowText, m_ShadowAlpha, 0.2f)).Insert(1.5f, tweens.Fade(m_ShadowText, 0f, 0.6f));
+            sequence.Insert(0.5f, tweens.Fade(layer, 1f, 0.2f)).Insert(1.5f, tweens.Fade(layer, 0f, 0.6f));
+        }
+
+        foreach (var edge in m_Edges)
+        {
+            sequence.Insert(0.5f, tweens.Fade(edge, m_ShadowAlpha, 0.2f)).Insert(1.5f, tweens.Fade(edge, 0f, 0.6f));
         }
 
         sequence.OnComplete(m_OnFinished ??= Finish);
@@ -72,9 +81,14 @@ public sealed class FloatingScore : BaseBehaviour
             m_ScoreText.Text = text;
         }
 
-        if (m_ShadowText is not null)
+        foreach (var layer in m_FaceLayers)
         {
-            m_ShadowText.Text = text;
+            layer.Text = text;
+        }
+
+        foreach (var edge in m_Edges)
+        {
+            edge.Text = text;
         }
     }
 
@@ -86,9 +100,14 @@ public sealed class FloatingScore : BaseBehaviour
             m_ScoreText.Alpha = 1f;
         }
 
-        if (m_ShadowText is not null)
+        foreach (var layer in m_FaceLayers)
         {
-            m_ShadowText.Alpha = m_ShadowAlpha;
+            layer.Alpha = 1f;
+        }
+
+        foreach (var edge in m_Edges)
+        {
+            edge.Alpha = m_ShadowAlpha;
         }
 
         VTransform.LocalScale = Vector3.Zero;

@@ -128,31 +128,32 @@ public static partial class GamePlayScene
         });
     }
 
-    /// <summary>The floating "+ n": a white line over a shadow of the board's ink.</summary>
+    /// <summary>The floating "+ n": a white line, drawn bold, outlined and shadowed in the board's ink.</summary>
     internal static Template FloatingScoreTemplate() => new("Floating Score", obj =>
     {
-        var shadow = obj.Host.CreateObject("Shadow", obj.Transform).AddComponent<WorldText>(t =>
+        var edges = new WorldText[s_ScoreEdgeOffsets.Length];
+        for (var i = 0; i < edges.Length; i++)
         {
-            t.FontSize = FLOATING_SCORE_SIZE;
-            t.Color = Palette.Ink.WithAlpha(0.75f);
-            t.SortingOrder = FLOATING_TEXT_ORDER;
-        });
-        shadow.Transform.LocalPosition = new Vector3(0.05f, -0.08f, 0f);
-        var text = obj.Host.CreateObject("Text", obj.Transform).AddComponent<WorldText>(t =>
+            edges[i] = TextLayer(obj, "Edge " + i, s_ScoreEdgeOffsets[i], FLOATING_SCORE_SIZE, Palette.Ink.WithAlpha(0.75f), FLOATING_TEXT_ORDER);
+        }
+
+        var text = TextLayer(obj, "Text", Vector2.Zero, FLOATING_SCORE_SIZE, Color.White, FLOATING_TEXT_ORDER + 1);
+        var faceLayers = new WorldText[s_ScoreBoldOffsets.Length];
+        for (var i = 0; i < faceLayers.Length; i++)
         {
-            t.FontSize = FLOATING_SCORE_SIZE;
-            t.Color = Color.White;
-            t.SortingOrder = FLOATING_TEXT_ORDER + 1;
-        });
+            faceLayers[i] = TextLayer(obj, "Text " + i, s_ScoreBoldOffsets[i], FLOATING_SCORE_SIZE, Color.White, FLOATING_TEXT_ORDER + 1);
+        }
+
         obj.AddComponent<FloatingScore>(f =>
         {
             f.m_ScoreText = text;
-            f.m_ShadowText = shadow;
+            f.m_FaceLayers = faceLayers;
+            f.m_Edges = edges;
         });
         obj.Transform.LocalScale = Vector3.Zero;
     });
 
-    /// <summary>The praise: a glow of the word's colour, the word's shadow and its face.</summary>
+    /// <summary>The praise: a glow of the word's colour, the word outlined in ink with a drop shadow, and its face drawn bold.</summary>
     internal static Template HighlightTextTemplate(GameLook look) => new("Highlight Text", obj =>
     {
         var glow = obj.Host.CreateObject("Glow", obj.Transform).AddComponent<SpriteRenderer>(r =>
@@ -160,24 +161,56 @@ public static partial class GamePlayScene
             r.Sprite = new Sprite(look.Art.Particle, 9f, 4.5f);
             r.SortingOrder = FLOATING_TEXT_ORDER;
         });
-        var shadow = obj.Host.CreateObject("Shadow", obj.Transform).AddComponent<WorldText>(t =>
+
+        var edges = new WorldText[s_HighlightEdgeOffsets.Length];
+        for (var i = 0; i < edges.Length; i++)
         {
-            t.FontSize = HIGHLIGHT_SIZE;
-            t.Color = Palette.Ink;
-            t.SortingOrder = FLOATING_TEXT_ORDER + 1;
-        });
-        shadow.Transform.LocalPosition = new Vector3(0.08f, -0.14f, 0f);
-        var face = obj.Host.CreateObject("Face", obj.Transform).AddComponent<WorldText>(t =>
+            edges[i] = TextLayer(obj, "Edge " + i, s_HighlightEdgeOffsets[i], HIGHLIGHT_SIZE, Palette.Ink, FLOATING_TEXT_ORDER + 1);
+        }
+
+        var face = TextLayer(obj, "Face", Vector2.Zero, HIGHLIGHT_SIZE, Color.White, FLOATING_TEXT_ORDER + 2);
+        var faceLayers = new WorldText[s_HighlightBoldOffsets.Length];
+        for (var i = 0; i < faceLayers.Length; i++)
         {
-            t.FontSize = HIGHLIGHT_SIZE;
-            t.SortingOrder = FLOATING_TEXT_ORDER + 2;
-        });
+            faceLayers[i] = TextLayer(obj, "Face " + i, s_HighlightBoldOffsets[i], HIGHLIGHT_SIZE, Color.White, FLOATING_TEXT_ORDER + 2);
+        }
+
         obj.AddComponent<HighlightText>(h =>
         {
             h.m_Face = face;
-            h.m_Shadow = shadow;
+            h.m_FaceLayers = faceLayers;
+            h.m_Edges = edges;
             h.m_Glow = glow;
         });
         obj.Transform.LocalScale = Vector3.Zero;
     });
+
+    // The outline all round (in world units at full size), and last the drop shadow below it.
+    private static readonly Vector2[] s_HighlightEdgeOffsets =
+    [
+        new(-0.07f, 0f), new(0.07f, 0f), new(0f, 0.07f), new(0f, -0.07f),
+        new(-0.05f, 0.05f), new(0.05f, 0.05f), new(-0.05f, -0.05f), new(0.05f, -0.05f),
+        new(0.06f, -0.17f), new(0.1f, -0.17f),
+    ];
+
+    private static readonly Vector2[] s_HighlightBoldOffsets = [new(-0.025f, 0f), new(0.025f, 0f), new(0f, 0.02f)];
+
+    private static readonly Vector2[] s_ScoreEdgeOffsets =
+    [
+        new(-0.045f, 0f), new(0.045f, 0f), new(0f, 0.045f), new(0f, -0.045f), new(0.04f, -0.09f),
+    ];
+
+    private static readonly Vector2[] s_ScoreBoldOffsets = [new(-0.015f, 0f), new(0.015f, 0f)];
+
+    private static WorldText TextLayer(GameObject parent, string name, Vector2 offset, float size, Color color, int order)
+    {
+        var text = parent.Host.CreateObject(name, parent.Transform).AddComponent<WorldText>(t =>
+        {
+            t.FontSize = size;
+            t.Color = color;
+            t.SortingOrder = order;
+        });
+        text.Transform.LocalPosition = new Vector3(offset, 0f);
+        return text;
+    }
 }

@@ -7,8 +7,9 @@ namespace Zorvo;
 
 /// <summary>
 /// The word of praise over the board when several lines clear at once. It lets the first wave break,
-/// pops in past its size and settles, holds while drifting up a little, then fades out growing, and
-/// goes back to the pool.
+/// pops in past its size and settles, holds while drifting up a little, then fades out still rising,
+/// and goes back to the pool. Once settled its size stays put: every new text size on screen is a new
+/// font to rasterise, so the word moves rather than grows.
 /// </summary>
 public sealed class HighlightText : BaseBehaviour, IAlphaTweenTarget
 {
@@ -19,14 +20,15 @@ public sealed class HighlightText : BaseBehaviour, IAlphaTweenTarget
     public const float HOLD_DURATION = 0.7f;
     public const float DRIFT = 0.3f;
     public const float FADE_DURATION = 0.35f;
-    public const float FADE_SCALE = 1.15f;
 
     /// <summary>How long one showing lasts, from <see cref="Show"/> to the return to the pool.</summary>
     public const float DURATION = DELAY + POP_DURATION + SETTLE_DURATION + HOLD_DURATION + FADE_DURATION;
 
-    // Designer-set.
+    // Designer-set. The typeface is light, so the word is drawn several times over: a few copies of the
+    // face side by side make it bold, and ink copies all round outline it and drop its shadow.
     internal WorldText? m_Face;
-    internal WorldText? m_Shadow;
+    internal WorldText[] m_FaceLayers = [];
+    internal WorldText[] m_Edges = [];
     internal SpriteRenderer? m_Glow;
     internal float m_ShadowAlpha = 0.8f;
     internal float m_GlowAlpha = 0.55f;
@@ -52,9 +54,14 @@ public sealed class HighlightText : BaseBehaviour, IAlphaTweenTarget
                 m_Face.Alpha = value;
             }
 
-            if (m_Shadow is not null)
+            foreach (var layer in m_FaceLayers)
             {
-                m_Shadow.Alpha = value * m_ShadowAlpha;
+                layer.Alpha = value;
+            }
+
+            foreach (var edge in m_Edges)
+            {
+                edge.Alpha = value * m_ShadowAlpha;
             }
 
             if (m_Glow is not null)
@@ -73,9 +80,15 @@ public sealed class HighlightText : BaseBehaviour, IAlphaTweenTarget
             m_Face.Color = picture.face;
         }
 
-        if (m_Shadow is not null)
+        foreach (var layer in m_FaceLayers)
         {
-            m_Shadow.Text = picture.word;
+            layer.Text = picture.word;
+            layer.Color = picture.face;
+        }
+
+        foreach (var edge in m_Edges)
+        {
+            edge.Text = picture.word;
         }
 
         if (m_Glow is not null)
@@ -93,9 +106,9 @@ public sealed class HighlightText : BaseBehaviour, IAlphaTweenTarget
             .AppendInterval(DELAY)
             .Append(tweens.Scale(t, POP_SCALE, POP_DURATION).SetEase(Ease.OutBack))
             .Append(tweens.Scale(t, 1f, SETTLE_DURATION))
-            .Append(tweens.Move(t, new Vector3(start.X, start.Y + DRIFT, start.Z), HOLD_DURATION))
+            .Append(tweens.Move(t, new Vector3(start.X, start.Y + DRIFT, start.Z), HOLD_DURATION).SetEase(Ease.Linear))
             .Append(tweens.Fade(this, 0f, FADE_DURATION).SetEase(Ease.InQuad))
-            .Join(tweens.Scale(t, FADE_SCALE, FADE_DURATION))
+            .Join(tweens.Move(t, new Vector3(start.X, start.Y + (2f * DRIFT), start.Z), FADE_DURATION).SetEase(Ease.OutQuad))
             .OnComplete(m_OnFinished ??= Finish);
     }
 
@@ -107,9 +120,15 @@ public sealed class HighlightText : BaseBehaviour, IAlphaTweenTarget
             m_Face.Color = Color.White;
         }
 
-        if (m_Shadow is not null)
+        foreach (var layer in m_FaceLayers)
         {
-            m_Shadow.Text = null;
+            layer.Text = null;
+            layer.Color = Color.White;
+        }
+
+        foreach (var edge in m_Edges)
+        {
+            edge.Text = null;
         }
 
         Alpha = 1f;

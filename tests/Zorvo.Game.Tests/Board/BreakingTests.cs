@@ -146,6 +146,51 @@ public class BreakingTests
         host.Shutdown();
     }
 
+    /// <summary>
+    /// A broken star cell sends one star to the booster, and sends it while the cell still shows its
+    /// star; a broken cell without one sends none. The meter counts exactly the stars sent.
+    /// </summary>
+    [Fact]
+    public void In_the_play_scene_each_broken_star_cell_sends_exactly_one_star_before_its_flag_clears()
+    {
+        var host = new GameHost(new GameHostOptions { Seed = 5 });
+        GameScenes.Register(host);
+        host.LoadScene(Preload.GAMEPLAY_SCENE);
+        for (var i = 0; i < 200 && GameManager.Instance.state != GameState.Playing; i++)
+        {
+            host.Step(BoardFixture.Frame);
+        }
+
+        var manager = GameManager.Instance;
+        var board = manager.board!;
+        var button = manager.spawner!.m_RotateButton!;
+        var stars = button.collectedStars;
+        var blue = manager.gridElementTypeConfigures!.GetDataByType(GridElementType.Blue);
+        var starCell = board.GetElement(2, 7)!;
+        starCell.FillWithData(blue);
+        starCell.FillStar();
+        var plainCell = board.GetElement(3, 7)!;
+        plainCell.FillWithData(blue);
+
+        starCell.Break(blue);
+        plainCell.Break(blue);
+
+        var flying = host.FindObjectOfType<FlyingStar>()!;
+        Assert.True(starCell.containStar);
+        Assert.Equal(starCell.VTransform.Position.X, flying.VTransform.Position.X, 3);
+        Assert.Equal(starCell.VTransform.Position.Y, flying.VTransform.Position.Y, 3);
+
+        for (var i = 0; i < 150; i++)
+        {
+            host.Step(BoardFixture.Frame);
+        }
+
+        Assert.False(starCell.containStar);
+        Assert.Null(host.FindObjectOfType<FlyingStar>());
+        Assert.Equal(stars + 1, button.collectedStars);
+        host.Shutdown();
+    }
+
     private static IEnumerable<Zorvo.Engine.Rendering.ParticleEmitter> AllChunkEmitters(Board board)
     {
         for (var x = 0; x < 10; x++)

@@ -257,6 +257,9 @@ public class ScoreControllerTests
                 s.m_ExcellentSprite = new HighlightPicture("Excellent", Zorvo.Engine.Rendering.Color.White, Zorvo.Engine.Rendering.Color.White);
                 s.m_HighlightAnchor = Anchor;
             });
+
+            // An engine is current once it has run a frame; the keeper reaches the store through it.
+            Host.Step(Frame);
         }
 
         public MemoryPreferenceStore Store { get; }

@@ -30,6 +30,9 @@ public class SoundManagerTests
                 m.m_BreakMultipleBlocksClipArray = Chimes;
                 m.m_VoiceClipArray = Voices;
             });
+
+            // An engine is current once it has run a frame; the manager reads its switches through it.
+            Host.Step(1f / 60f);
         }
 
         public MemoryPreferenceStore Store { get; } = new();
