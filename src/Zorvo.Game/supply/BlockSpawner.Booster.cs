@@ -32,7 +32,7 @@ public sealed partial class BlockSpawner
         }
         else if (BoosterVideo.IsRewardedVideoLoaded())
         {
-            BoosterVideo.ShowRewardedVideo();
+            BoosterVideo.ShowRewardedVideo(this);
         }
     }
 

@@ -1,5 +1,6 @@
 using Zorvo.Engine.Audio;
 using Zorvo.Engine.Core;
+using Zorvo.Engine.Platform;
 using Zorvo.Engine.Storage;
 
 namespace Zorvo.Game.Tests.Supply;
@@ -16,9 +17,7 @@ internal sealed class BoosterFixture : IDisposable
     {
         Store.SetInt(Consts.PREFS_SHOWN_TUTORIAL, tutorialShown ? 1 : 0);
         Store.SetInt(RotateButton.PREFS_COLLECTED_STARS, storedStars);
-        BoosterVideo.s_IsRewardedVideoLoaded = () => VideoLoaded;
-        BoosterVideo.s_ShowRewardedVideo = () => VideoOffers++;
-        Host = new GameHost(new GameHostOptions { Seed = 11, Preferences = Store });
+        Host = new GameHost(new GameHostOptions { Seed = 11, Preferences = Store, Services = new PlatformServices { Ads = Ads } });
         Host.Screen.SetSize(720, 1280);
         GameScenes.Register(Host);
         Host.LoadScene(GameScenes.BOOT);
@@ -42,9 +41,7 @@ internal sealed class BoosterFixture : IDisposable
 
     public RotateButton Button { get; }
 
-    public bool VideoLoaded { get; set; }
-
-    public int VideoOffers { get; private set; }
+    public VideoAds Ads { get; } = new();
 
     public SilentAudioBackend Audio => (SilentAudioBackend)Host.Audio.Backend;
 
@@ -81,7 +78,38 @@ internal sealed class BoosterFixture : IDisposable
     public void Dispose()
     {
         Host.Shutdown();
-        BoosterVideo.s_IsRewardedVideoLoaded = () => false;
         BoosterVideo.s_ShowRewardedVideo = null;
+    }
+
+    /// <summary>An ad network whose rewarded video is ready when the test says, and ends as the test says.</summary>
+    internal sealed class VideoAds : IAdsService
+    {
+        public bool VideoReady { get; set; }
+
+        public bool WatchedToTheEnd { get; set; } = true;
+
+        public int VideosShown { get; private set; }
+
+        public bool IsInterstitialReady => false;
+
+        public bool IsRewardedVideoReady => VideoReady;
+
+        public void ShowBanner()
+        {
+        }
+
+        public void HideBanner()
+        {
+        }
+
+        public void ShowInterstitial()
+        {
+        }
+
+        public void ShowRewardedVideo(Action<bool> finished)
+        {
+            VideosShown++;
+            finished(WatchedToTheEnd);
+        }
     }
 }

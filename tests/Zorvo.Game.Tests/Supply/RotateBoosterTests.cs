@@ -100,21 +100,24 @@ public class RotateBoosterTests
     }
 
     [Fact]
-    public void Without_a_use_a_tap_offers_the_video_when_one_is_loaded_and_a_watched_video_arms_without_spending_stars()
+    public void Without_a_use_a_tap_offers_the_video_popup_when_one_is_loaded_and_a_watched_video_arms_without_spending_stars()
     {
         using var f = new BoosterFixture(storedStars: 3);
+        var offers = 0;
+        BoosterVideo.s_ShowRewardedVideo = () => offers++;
 
         f.Spawner.SelectBoosterRotate();
-        Assert.Equal(0, f.VideoOffers);
+        Assert.Equal(0, offers);
         Assert.False(f.Spawner.usingBoosterRotate);
 
-        f.VideoLoaded = true;
+        f.Ads.VideoReady = true;
         f.StepSeconds(RotateButton.VIDEO_BADGE_CHECK_SECONDS);
         Assert.True(f.VideoBadgeShown);
         f.Spawner.SelectBoosterRotate();
-        Assert.Equal(1, f.VideoOffers);
+        Assert.Equal(1, offers);
         Assert.False(f.Spawner.usingBoosterRotate);
 
+        // The popup reports the finished video.
         f.Spawner.UseBoosterByRewardedVideo();
 
         Assert.True(f.Spawner.usingBoosterRotate);
@@ -128,6 +131,22 @@ public class RotateBoosterTests
         f.Spawner.ConfirmUsingBoosterRotate();
         f.StepSeconds(RotateButton.VIDEO_BADGE_CHECK_SECONDS);
         Assert.True(f.VideoBadgeShown);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void With_no_popup_wired_the_video_plays_at_once_and_only_a_finished_one_arms(bool watched, bool armed)
+    {
+        using var f = new BoosterFixture(storedStars: 2);
+        f.Ads.VideoReady = true;
+        f.Ads.WatchedToTheEnd = watched;
+
+        f.Spawner.SelectBoosterRotate();
+
+        Assert.Equal(1, f.Ads.VideosShown);
+        Assert.Equal(armed, f.Spawner.usingBoosterRotate);
+        Assert.Equal(2, f.StoredStars);
     }
 
     [Fact]
