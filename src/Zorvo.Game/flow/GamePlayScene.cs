@@ -35,6 +35,8 @@ public static partial class GamePlayScene
         var shapes = CatalogueLoader.LoadBlockConfigures(host.Resources);
         var board = BuildBoard(host, look, colors);
         var spawner = BuildTray(host, look, shapes);
+        var input = BuildInput(host, camera);
+        var score = BuildEffects(host, look, colors, board);
         BuildSound(host);
         BuildBooster(host, look, spawner);
 
@@ -42,6 +44,8 @@ public static partial class GamePlayScene
         {
             m.m_Board = board;
             m.m_Spawner = spawner;
+            m.m_Input = input;
+            m.m_Score = score;
             m.m_GridElementTypeConfigures = colors;
         });
     }

@@ -16,6 +16,15 @@ public class GamePlaySceneTests
         return host;
     }
 
+    // The start-up runs behind the loading screen for a couple of seconds of game time.
+    private static void StepUntilPlaying(GameHost host)
+    {
+        for (var i = 0; i < 600 && (!GameManager.s_InstanceExists || GameManager.Instance.state != GameState.Playing); i++)
+        {
+            host.Step(Dt);
+        }
+    }
+
     [Theory]
     [InlineData(720, 1280, 1.15f, 1280)]
     [InlineData(720, 1440, 1.0f, 1440)]
@@ -26,10 +35,7 @@ public class GamePlaySceneTests
     {
         var host = Boot(width, height);
 
-        for (var i = 0; i < 14; i++)
-        {
-            host.Step(Dt);
-        }
+        StepUntilPlaying(host);
 
         var manager = GameManager.Instance;
         Assert.Equal(GameState.Playing, manager.state);
@@ -46,10 +52,7 @@ public class GamePlaySceneTests
     public void The_board_is_drawn_in_the_game_s_look_through_the_main_camera()
     {
         var host = Boot();
-        for (var i = 0; i < 14; i++)
-        {
-            host.Step(Dt);
-        }
+        StepUntilPlaying(host);
 
         var list = new RenderList();
         host.Render(list);
@@ -79,6 +82,7 @@ public class GamePlaySceneTests
         var list = new RenderList();
 
         // Past the start-up and the tray's first tweens, whose pools grow once.
+        StepUntilPlaying(host);
         for (var i = 0; i < 90; i++)
         {
             host.Step(Dt);
