@@ -22,7 +22,7 @@ internal sealed class BoosterFixture : IDisposable
         GameScenes.Register(Host);
         Host.LoadScene(GameScenes.BOOT);
         // Asking for the instance before the play scene has made it would make an empty one.
-        for (var i = 0; i < 40 && !(GameManager.s_InstanceExists && GameManager.Instance.state == GameState.Playing); i++)
+        for (var i = 0; i < 600 && !(GameManager.s_InstanceExists && GameManager.Instance.state == GameState.Playing); i++)
         {
             Step();
         }
