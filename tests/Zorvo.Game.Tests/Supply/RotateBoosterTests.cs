@@ -22,6 +22,7 @@ public class RotateBoosterTests
         Assert.Equal("1", f.BadgeText);
         Assert.True(f.GlowShown);
         Assert.Equal(f.MaskAt(6), f.MaskY, Tolerance);
+        Assert.Equal(1f, f.Button.m_MaskedFill!.VerticalFill, Tolerance);
 
         f.Audio.ClearCalls();
         f.Button.CollectOneStar();
@@ -30,6 +31,7 @@ public class RotateBoosterTests
 
         Assert.Equal(["get_star"], f.Heard());
         Assert.Equal(f.MaskAt(1), f.MaskY, Tolerance);
+        Assert.Equal(1f / 6f, f.Button.m_MaskedFill!.VerticalFill, Tolerance);
         Assert.Equal("1", f.BadgeText);
         Assert.True(f.GlowShown);
         Assert.Equal(7, f.StoredStars);
