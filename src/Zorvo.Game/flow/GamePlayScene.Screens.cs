@@ -70,6 +70,9 @@ public static partial class GamePlayScene
         menu.m_ScoreText = score;
         menu.m_HighscoreText = best;
         menu.m_Canvas = canvas.GetComponent<Canvas>();
+
+        // Up once loading is over.
+        menu.m_Canvas!.Enabled = false;
         return menu;
     }
 
