@@ -40,9 +40,10 @@ internal sealed class PlaySceneDriver : IDisposable
     /// <param name="width">Device screen width in pixels.</param>
     /// <param name="height">Device screen height in pixels.</param>
     /// <param name="startUp">Whether to step until the game is playing before returning.</param>
-    public PlaySceneDriver(int seed = 3, IPreferenceStore? store = null, int width = 720, int height = 1280, bool startUp = true)
+    /// <param name="tutorial">Whether the store is left as a first launch's, so the tutorial runs; otherwise it is marked as seen unless the store says.</param>
+    public PlaySceneDriver(int seed = 3, IPreferenceStore? store = null, int width = 720, int height = 1280, bool startUp = true, bool tutorial = false)
     {
-        Store = store ?? new MemoryPreferenceStore();
+        Store = tutorial ? store ?? new MemoryPreferenceStore() : ReturningPlayer.Mark(store ?? new MemoryPreferenceStore());
         Host = new GameHost(new GameHostOptions
         {
             Seed = seed,
