@@ -28,13 +28,21 @@ public static partial class GamePlayScene
 
     private static void BuildTutorial(GameHost host, GameLook look, Camera camera, GameManager manager)
     {
-        var parts = new ScreenParts(host, look.Art);
-        var (canvasObj, _) = parts.Canvas("Tutorial Canvas", TUTORIAL_ORDER);
+        // Fitted to the width on every screen and without a safe area, unlike the screens' canvases: the
+        // frame and the hand are placed by world points and sized in pixels at the 720-pixel reference width.
+        var canvasObj = host.CreateObject("Tutorial Canvas");
+        canvasObj.AddComponent<Canvas>(c => c.SortOrder = TUTORIAL_ORDER);
+        canvasObj.AddComponent<CanvasScaler>(s =>
+        {
+            s.ReferenceResolution = GameLook.REFERENCE_RESOLUTION;
+            s.MatchWidthOrHeight = 0f;
+        });
+        canvasObj.AddComponent<UIRect>(r => r.Stretch());
 
         // Nothing here takes a touch: the player drags the piece under the hand and the frame.
         canvasObj.AddComponent<PanelGroup>(g => g.BlocksRaycasts = false);
 
-        var layout = parts.Fill("Tutorial Layout", canvasObj.Transform);
+        var layout = host.CreateObject("Tutorial Layout", canvasObj.Transform).AddComponent<UIRect>(r => r.Stretch());
         var frame = PinnedRect(host, "Highlight", layout.Transform, new Vector2(0.5f, 0.5f));
         var pulse = frame.GameObject.AddComponent<PanelGroup>(g => g.BlocksRaycasts = false);
         FrameEdges(host, frame.Transform, "Glow", TUTORIAL_FRAME_GAP - ((TUTORIAL_FRAME_GLOW - TUTORIAL_FRAME_LINE) * 0.5f),
