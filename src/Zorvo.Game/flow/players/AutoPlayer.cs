@@ -10,7 +10,11 @@ namespace Zorvo;
 /// </summary>
 public sealed class AutoPlayer : TouchPlayer
 {
+    /// <summary>Placements in a row the game may refuse before the player stops.</summary>
+    public const int REFUSALS_LIMIT = 5;
+
     private readonly bool[,] m_Filled = new bool[Board.GRID_SIZE, Board.GRID_SIZE];
+    private int m_Refused;
 
     public AutoPlayer(GameHost host, int? gamesToPlay = null)
         : base(host)
@@ -58,9 +62,24 @@ public sealed class AutoPlayer : TouchPlayer
 
             if (ChooseMove(game.board, game.spawner, m_Filled) is { } move)
             {
+                foreach (var step in Turn(game, move.Slot, move.Turns))
+                {
+                    yield return step;
+                }
+
+                var placed = game.placements;
                 foreach (var step in Place(move.Slot, move.X, move.Y))
                 {
                     yield return step;
+                }
+
+                // A gesture the game keeps refusing would be tried for ever: the player gives up instead.
+                m_Refused = game.placements == placed ? m_Refused + 1 : 0;
+                if (m_Refused >= REFUSALS_LIMIT)
+                {
+                    Logger.e("Auto player: the game refused the same move", REFUSALS_LIMIT, "times; stopping");
+                    Finished = true;
+                    yield break;
                 }
 
                 continue;
@@ -68,6 +87,31 @@ public sealed class AutoPlayer : TouchPlayer
 
             // Nothing fits: the game is deciding, and a continue offer is let run out.
             yield return true;
+        }
+    }
+
+    // A piece that fits only turned: the booster is tapped to arm it, then the piece once per quarter turn.
+    private IEnumerable<bool> Turn(GameManager game, int slot, int turns)
+    {
+        if (turns == 0)
+        {
+            yield break;
+        }
+
+        if (game.spawner is { usingBoosterRotate: false })
+        {
+            foreach (var step in TapBooster())
+            {
+                yield return step;
+            }
+        }
+
+        for (var i = 0; i < turns; i++)
+        {
+            foreach (var step in TapSlot(slot))
+            {
+                yield return step;
+            }
         }
     }
 
@@ -103,18 +147,30 @@ public sealed class AutoPlayer : TouchPlayer
     }
 
     /// <summary>
-    /// The greedy choice for the tray as it is: the slot and the board cell for the piece's anchor, or
-    /// null when no piece fits anywhere. Slots, then columns, then rows are tried in order, and the
-    /// first of equally good spots wins, so the same game is always played the same way.
+    /// The greedy choice for the tray as it is: the slot, the board cell for the piece's anchor and the
+    /// quarter turns to give it first, or null when no piece fits anywhere. Pieces are turned only when
+    /// none fits as it lies and the rotate booster can turn them (a use ready, or armed already). Slots,
+    /// turns, columns and rows are tried in order, and the first of equally good spots wins, so the same
+    /// game is always played the same way.
     /// </summary>
-    public static (int Slot, int X, int Y)? ChooseMove(Board? board, BlockSpawner? spawner, bool[,] scratch)
+    public static (int Slot, int X, int Y, int Turns)? ChooseMove(Board? board, BlockSpawner? spawner, bool[,] scratch)
     {
         if (board is null || spawner is null || !board.isConfigured)
         {
             return null;
         }
 
-        (int Slot, int X, int Y)? best = null;
+        if (Best(board, spawner, scratch, turns: false) is { } asItLies)
+        {
+            return asItLies;
+        }
+
+        return spawner.RemainingRotateUsageCount > 0 || spawner.usingBoosterRotate ? Best(board, spawner, scratch, turns: true) : null;
+    }
+
+    private static (int Slot, int X, int Y, int Turns)? Best(Board board, BlockSpawner spawner, bool[,] scratch, bool turns)
+    {
+        (int Slot, int X, int Y, int Turns)? best = null;
         var bestLines = -1;
         var bestHoles = int.MaxValue;
         for (var slot = 0; slot < BlockSpawner.SLOT_COUNT; slot++)
@@ -125,23 +181,34 @@ public sealed class AutoPlayer : TouchPlayer
                 continue;
             }
 
-            var offsets = block.relativeGridCoordinates;
-            for (var x = 0; x < Board.GRID_SIZE; x++)
+            var rule = turns ? spawner.GetSpawnRuleById(block.Id) : null;
+            var turnCount = rule is null ? 1 : 4;
+            for (var turn = turns && rule is null ? 4 : 0; turn < turnCount; turn++)
             {
-                for (var y = 0; y < Board.GRID_SIZE; y++)
+                var angle = block.blockAngle;
+                for (var k = 0; k < turn; k++)
                 {
-                    if (!Fits(board, offsets, x, y))
-                    {
-                        continue;
-                    }
+                    angle = BlockRotation.Next(angle);
+                }
 
-                    var lines = Simulate(board, offsets, x, y, scratch);
-                    var holes = CountHoles(scratch);
-                    if (lines > bestLines || (lines == bestLines && holes < bestHoles))
+                var offsets = turn == 0 ? block.relativeGridCoordinates : rule!.GetChildrenCoordinatesByAngle(angle);
+                for (var x = 0; x < Board.GRID_SIZE; x++)
+                {
+                    for (var y = 0; y < Board.GRID_SIZE; y++)
                     {
-                        best = (slot, x, y);
-                        bestLines = lines;
-                        bestHoles = holes;
+                        if (!Fits(board, offsets, x, y))
+                        {
+                            continue;
+                        }
+
+                        var lines = Simulate(board, offsets, x, y, scratch);
+                        var holes = CountHoles(scratch);
+                        if (lines > bestLines || (lines == bestLines && holes < bestHoles))
+                        {
+                            best = (slot, x, y, turn);
+                            bestLines = lines;
+                            bestHoles = holes;
+                        }
                     }
                 }
             }
