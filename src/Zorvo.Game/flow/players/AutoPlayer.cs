@@ -170,6 +170,16 @@ public sealed class AutoPlayer : TouchPlayer
 
     private static (int Slot, int X, int Y, int Turns)? Best(Board board, BlockSpawner spawner, bool[,] scratch, bool turns)
     {
+        // The board as it is, read once; each candidate starts from a copy of it.
+        Span<bool> filled = stackalloc bool[Board.GRID_SIZE * Board.GRID_SIZE];
+        for (var cx = 0; cx < Board.GRID_SIZE; cx++)
+        {
+            for (var cy = 0; cy < Board.GRID_SIZE; cy++)
+            {
+                filled[(cx * Board.GRID_SIZE) + cy] = board.GetElement(cx, cy)!.typeData is not null;
+            }
+        }
+
         (int Slot, int X, int Y, int Turns)? best = null;
         var bestLines = -1;
         var bestHoles = int.MaxValue;
@@ -196,12 +206,12 @@ public sealed class AutoPlayer : TouchPlayer
                 {
                     for (var y = 0; y < Board.GRID_SIZE; y++)
                     {
-                        if (!Fits(board, offsets, x, y))
+                        if (!Fits(filled, offsets, x, y))
                         {
                             continue;
                         }
 
-                        var lines = Simulate(board, offsets, x, y, scratch);
+                        var lines = Simulate(filled, offsets, x, y, scratch);
                         var holes = CountHoles(scratch);
                         if (lines > bestLines || (lines == bestLines && holes < bestHoles))
                         {
@@ -217,12 +227,13 @@ public sealed class AutoPlayer : TouchPlayer
         return best;
     }
 
-    private static bool Fits(Board board, IReadOnlyList<GridCoordinate> offsets, int x, int y)
+    private static bool Fits(ReadOnlySpan<bool> filled, IReadOnlyList<GridCoordinate> offsets, int x, int y)
     {
         for (var i = 0; i < offsets.Count; i++)
         {
-            var cell = board.GetElement(x + offsets[i].x, y + offsets[i].y);
-            if (cell is null || cell.typeData is not null)
+            var cx = x + offsets[i].x;
+            var cy = y + offsets[i].y;
+            if ((uint)cx >= Board.GRID_SIZE || (uint)cy >= Board.GRID_SIZE || filled[(cx * Board.GRID_SIZE) + cy])
             {
                 return false;
             }
@@ -232,14 +243,14 @@ public sealed class AutoPlayer : TouchPlayer
     }
 
     // The board after the placement and its clearing, in scratch; answers the lines cleared.
-    private static int Simulate(Board board, IReadOnlyList<GridCoordinate> offsets, int x, int y, bool[,] filled)
+    private static int Simulate(ReadOnlySpan<bool> board, IReadOnlyList<GridCoordinate> offsets, int x, int y, bool[,] filled)
     {
         const int n = Board.GRID_SIZE;
         for (var cx = 0; cx < n; cx++)
         {
             for (var cy = 0; cy < n; cy++)
             {
-                filled[cx, cy] = board.GetElement(cx, cy)!.typeData is not null;
+                filled[cx, cy] = board[(cx * n) + cy];
             }
         }
 
