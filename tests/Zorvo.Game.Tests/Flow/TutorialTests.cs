@@ -236,6 +236,50 @@ public sealed class TutorialTests
         Assert.Equal(at.Y, rect.Y + (rect.Height * hand.Pivot.Y), 1);
     }
 
+    [Fact]
+    public void The_built_in_player_follows_the_hand_through_the_three_steps_on_a_first_launch()
+    {
+        using var game = new PlaySceneDriver(tutorial: true, startUp: false);
+        game.Host.AddTouchSource(new AutoPlayer(game.Host));
+        game.StepUntil(GameState.Playing);
+
+        Assert.True(game.StepUntil(() => game.Store.GetInt(Consts.PREFS_SHOWN_TUTORIAL, 0) == 1, 3600), "the player did not finish the tutorial");
+        Assert.Equal(3, game.Manager.placements);
+        Assert.Equal(4, game.Manager.linesCleared);
+        Assert.True(game.StepUntil(() => game.Manager.placements > 3, 600), "the player did not play on after the tutorial");
+    }
+
+    public static TheoryData<string, int, int?, int?> Anchors => new()
+    {
+        // piece at its angle, targets, the anchor's cell (none: the piece cannot cover them exactly)
+        { "Bar3@0", 0, 4, 0 },
+        { "Bar3@90", 1, 8, 6 },
+        { "Bar3@0", 1, null, null },
+        { "Bar3@270", 1, 8, 4 },
+        { "Corner3@0", 2, 4, 4 },
+        { "Corner3@90", 2, null, null },
+        { "Bar2@0", 0, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Anchors))]
+    public void The_built_in_player_aims_a_piece_only_where_it_covers_the_targets_exactly(string piece, int step, int? x, int? y)
+    {
+        GridCoordinate[][] targets =
+        [
+            [new(4, 0), new(5, 0), new(6, 0)],
+            [new(8, 6), new(8, 5), new(8, 4)],
+            [new(4, 4), new(5, 4), new(4, 5)],
+        ];
+        var parts = piece.Split('@');
+        var shapes = CatalogueLoader.LoadBlockConfigures(new TextResources());
+        var offsets = shapes.GetBlockById(parts[0]).GetChildrenCoordinatesByAngle((BlockAngle)int.Parse(parts[1]));
+
+        var anchor = AutoPlayer.FindTutorialAnchor(offsets, targets[step]);
+
+        Assert.Equal(x is null ? null : new GridCoordinate(x.Value, y!.Value), anchor);
+    }
+
     // The step's board, tray and frame are in place and the middle piece is lit or dimmed by whether it fits.
     private static void AssertStep(PlaySceneDriver game, (int X, int Y)[] targets, string piece, BlockAngle angle)
     {
