@@ -8,37 +8,60 @@ namespace Zorvo;
 // something that cannot answer.
 public sealed partial class GameManager
 {
-    private void ConfigureScreens()
+    private void ShowLoading() => m_Loading?.Show();
+
+    private void HideLoading() => m_Loading?.Hide();
+
+    private void UpdateLoading(float progressPercentage, float duration, Action? onComplete)
     {
+        if (m_Loading is null)
+        {
+            onComplete?.Invoke();
+            return;
+        }
+
+        m_Loading.UpdateProgress(progressPercentage, duration, onComplete);
     }
 
-    private void ShowLoading()
+    private void ShowTransition(Action onCompleted)
     {
+        if (m_Transition is null)
+        {
+            onCompleted();
+            return;
+        }
+
+        m_Transition.Show(onCompleted);
     }
 
-    private void HideLoading()
+    private void HideTransition() => m_Transition?.Hide(null);
+
+    private void ShowHeader() => m_Menu?.Show();
+
+    private void ShowGameOver(int score, int highscore) => m_GameOver?.Show(score, highscore);
+
+    private void ShowHighscore(Action onCompleted)
     {
+        if (m_Highscore is null)
+        {
+            onCompleted();
+            return;
+        }
+
+        m_Highscore.Show(onCompleted);
     }
 
-    private void UpdateLoading(float progressPercentage, float duration, Action? onComplete) => onComplete?.Invoke();
-
-    private void ShowTransition(Action? onCompleted) => onCompleted?.Invoke();
-
-    private void HideTransition()
+    // Without the offer on screen no video can be watched: the answer is no.
+    private void ShowContinue(int currentScore, Action<bool> onGotRewarded)
     {
+        if (m_Continue is null)
+        {
+            onGotRewarded(false);
+            return;
+        }
+
+        m_Continue.Show(currentScore, onGotRewarded);
     }
-
-    private void ShowHeader()
-    {
-    }
-
-    private void ShowGameOver(int score, int highscore)
-    {
-    }
-
-    private void ShowHighscore(Action onCompleted) => onCompleted();
-
-    private void ShowContinue(int currentScore, Action<bool> onGotRewarded) => onGotRewarded(false);
 
     private bool IsRewardedVideoLoaded() => Host.Services.Ads.IsRewardedVideoReady;
 

@@ -15,7 +15,7 @@ public sealed partial class GameManager
     // The flags the tasks wait on, cleared by cached callbacks so a wait allocates nothing.
     private bool m_BoardConfigured;
     private bool m_SpawnerConfigured;
-    private bool m_Loading;
+    private bool m_LoadingBarFilling;
     private bool m_ShowingTransition;
     private bool m_LoseAnimating;
     private bool m_ShowingHighscore;
@@ -41,7 +41,7 @@ public sealed partial class GameManager
     {
         m_OnBoardConfigured = () => m_BoardConfigured = true;
         m_OnSpawnerConfigured = () => m_SpawnerConfigured = true;
-        m_OnLoaded = () => m_Loading = false;
+        m_OnLoaded = () => m_LoadingBarFilling = false;
         m_OnTransitionShown = () => m_ShowingTransition = false;
         m_OnLoseAnimated = () => m_LoseAnimating = false;
         m_OnHighscoreClosed = () => m_ShowingHighscore = false;
@@ -94,9 +94,9 @@ public sealed partial class GameManager
         yield return Wait.NextFrame;
 
         InitializeLeaderboard();
-        m_Loading = true;
+        m_LoadingBarFilling = true;
         UpdateLoading(100f, LOADING_LAST_STEP_DURATION, m_OnLoaded);
-        while (m_Loading)
+        while (m_LoadingBarFilling)
         {
             yield return Wait.NextFrame;
         }

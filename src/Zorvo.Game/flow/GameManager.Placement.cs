@@ -19,6 +19,10 @@ public sealed partial class GameManager
     private readonly List<GridElement> m_LocalCheckingElements = new();
     private readonly List<GridElement> m_GotStarElements = new();
 
+    // The piece of the placement under way until its cells are on the board, with the slot it came from.
+    private Block? m_PlacedBlock;
+    private int m_PlacedIndex;
+
     private static readonly Comparison<GridElement> s_ByBreakingOrder = static (a, b) => a.breakingOrder.CompareTo(b.breakingOrder);
 
     private IEnumerator<Wait> DoPlaceBlock(int index)
@@ -31,6 +35,8 @@ public sealed partial class GameManager
         }
 
         m_Spawner!.RemoveBlock(index);
+        m_PlacedBlock = block;
+        m_PlacedIndex = index;
         m_LocalCheckingElements.Clear();
         m_LocalCheckingElements.AddRange(m_CheckingElements);
         m_CheckingElements.Clear();
@@ -96,6 +102,7 @@ public sealed partial class GameManager
         }
 
         m_Input?.EnableTouch(true);
+        m_PlacedBlock = null;
 
         // The piece's cells live on in the board; its object goes back to the pool.
         block.Reset();
@@ -180,6 +187,45 @@ public sealed partial class GameManager
         }
 
         HandleTutorial();
+    }
+
+    /// <summary>
+    /// A save while a placement is under way keeps the game whole: a piece still in flight goes back
+    /// into its slot (and its points out of the stored score, to be earned again), and cells still
+    /// waiting to break are saved empty, as they will be a moment later.
+    /// </summary>
+    private void SaveMidPlacement()
+    {
+        if (m_Board is not null)
+        {
+            // Before the piece lands its lines are not full yet: the board is saved as it is.
+            PrefsUtils.SetString(Consts.PREFS_BOARD_SAVED_DATA, BoardDocument.Write(m_Board, m_PlacedBlock is null ? m_WillBreakElements : null));
+        }
+
+        if (m_Spawner is null)
+        {
+            PrefsUtils.Save();
+            return;
+        }
+
+        var slots = m_Spawner.blocks;
+        if (m_PlacedBlock is { } flying)
+        {
+            var withPiece = new Block?[BlockSpawner.SLOT_COUNT];
+            for (var i = 0; i < withPiece.Length; i++)
+            {
+                withPiece[i] = i == m_PlacedIndex ? flying : slots[i];
+            }
+
+            slots = withPiece;
+            if (m_Score is not null)
+            {
+                PrefsUtils.SetInt(Consts.PREFS_LAST_SCORE, Math.Max(0, m_Score.currentScore - flying.elements.Count));
+            }
+        }
+
+        PrefsUtils.SetString(Consts.PREFS_BLOCK_SAVED_DATA, TrayDocument.Write(slots, m_Spawner.spawnedCount));
+        PrefsUtils.Save();
     }
 
     // m_PlacingBlock stays true: nothing can be placed until a replay.

@@ -148,6 +148,12 @@ public sealed partial class GameManager : Singleton<GameManager>
         }
 
         // The only place the running game is saved: the board, then the tray.
+        if (m_PlacedBlock is not null || m_WillBreakElements.Count > 0)
+        {
+            SaveMidPlacement();
+            return;
+        }
+
         SaveBoard();
         m_Spawner?.SaveBlocks();
     }

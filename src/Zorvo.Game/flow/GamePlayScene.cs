@@ -40,7 +40,7 @@ public static partial class GamePlayScene
         BuildSound(host);
         BuildBooster(host, look, spawner);
 
-        host.CreateObject("GameManager").AddComponent<GameManager>(m =>
+        var manager = host.CreateObject("GameManager").AddComponent<GameManager>(m =>
         {
             m.m_Board = board;
             m.m_Spawner = spawner;
@@ -48,6 +48,7 @@ public static partial class GamePlayScene
             m.m_Score = score;
             m.m_GridElementTypeConfigures = colors;
         });
+        BuildScreens(host, look, manager);
     }
 
     private static Camera BuildCamera(GameHost host, GameLook look)

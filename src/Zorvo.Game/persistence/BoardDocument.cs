@@ -37,7 +37,13 @@ public sealed class BoardDocument
     /// the layout's order and no whitespace. Written by hand so the order and spelling never depend on
     /// the JSON writer's settings.
     /// </summary>
-    public static string Write(Board board)
+    public static string Write(Board board) => Write(board, null);
+
+    /// <summary>
+    /// The saved text of the board with <paramref name="writtenEmpty"/> taken as empty: cells that are
+    /// about to break when the game is saved mid-clearing, so a full line is never saved to stay full.
+    /// </summary>
+    public static string Write(Board board, IReadOnlyList<GridElement>? writtenEmpty)
     {
         ArgumentNullException.ThrowIfNull(board);
         StringBuilder? text = null;
@@ -47,7 +53,7 @@ public sealed class BoardDocument
             {
                 var cell = board.GetElement(x, y);
                 var data = cell?.typeData;
-                if (cell is null || data is null)
+                if (cell is null || data is null || (writtenEmpty is not null && Contains(writtenEmpty, cell)))
                 {
                     continue;
                 }
@@ -71,6 +77,19 @@ public sealed class BoardDocument
         }
 
         return text is null ? EMPTY : text.Append("]}").ToString();
+    }
+
+    private static bool Contains(IReadOnlyList<GridElement> cells, GridElement cell)
+    {
+        for (var i = 0; i < cells.Count; i++)
+        {
+            if (cells[i] == cell)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Parses a saved text; false, with the reason, when it is not a board document.</summary>

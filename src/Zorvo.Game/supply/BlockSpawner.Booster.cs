@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvo.Engine.Scene;
 using Zorvo.Engine.Tasks;
 
 namespace Zorvo;
@@ -12,6 +13,9 @@ public sealed partial class BlockSpawner
 {
     /// <summary>Uses of the rotate booster ready; 0 without a button, so the lose test then tries no other angle.</summary>
     public int RemainingRotateUsageCount => m_RotateButton?.RemainingUsageCount ?? 0;
+
+    /// <summary>The rotate indicators shown on the tray pieces while the booster is armed.</summary>
+    internal IReadOnlyList<GameObject> rotateAnimations => m_RotateAnimations;
 
     /// <summary>The player tapped the rotate button.</summary>
     public void SelectBoosterRotate()
@@ -28,7 +32,7 @@ public sealed partial class BlockSpawner
         }
         else if (BoosterVideo.IsRewardedVideoLoaded())
         {
-            BoosterVideo.ShowRewardedVideo();
+            BoosterVideo.ShowRewardedVideo(this);
         }
     }
 

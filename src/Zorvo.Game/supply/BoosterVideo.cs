@@ -1,19 +1,33 @@
+using Zorvo.Engine.Core;
+
 namespace Zorvo;
 
 /// <summary>
-/// Where the rotate booster asks for a rewarded video: whether one is loaded, and showing the popup that
-/// offers it. The ads facade and the game manager's popup plug in here; until they do, no video is ever
-/// loaded and a tap without a ready use does nothing.
+/// Where the rotate booster asks for a rewarded video: whether the ad network has one ready, and showing
+/// it. The game manager's rewarded-video popup plugs in through <see cref="s_ShowRewardedVideo"/>; until
+/// it does, the video is played straight away and a finished one arms the booster.
 /// </summary>
 public static class BoosterVideo
 {
-    /// <summary>Whether the ads facade has a rewarded video ready to show.</summary>
-    public static Func<bool> s_IsRewardedVideoLoaded = () => false;
-
-    /// <summary>Shows the rewarded-video popup; on a finished video it calls the spawner's <c>UseBoosterByRewardedVideo</c>.</summary>
+    /// <summary>Shows the rewarded-video popup, which calls the spawner's <c>UseBoosterByRewardedVideo</c> after a finished video.</summary>
     public static Action? s_ShowRewardedVideo;
 
-    public static bool IsRewardedVideoLoaded() => s_IsRewardedVideoLoaded();
+    public static bool IsRewardedVideoLoaded() => GameHost.Current?.Services.Ads.IsRewardedVideoReady ?? false;
 
-    public static void ShowRewardedVideo() => s_ShowRewardedVideo?.Invoke();
+    public static void ShowRewardedVideo(BlockSpawner spawner)
+    {
+        if (s_ShowRewardedVideo is { } show)
+        {
+            show();
+            return;
+        }
+
+        GameHost.Current?.Services.Ads.ShowRewardedVideo(finished =>
+        {
+            if (finished)
+            {
+                spawner.UseBoosterByRewardedVideo();
+            }
+        });
+    }
 }

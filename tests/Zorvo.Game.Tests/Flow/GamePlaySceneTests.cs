@@ -58,7 +58,8 @@ public class GamePlaySceneTests
         host.Render(list);
 
         // Background, board panel, tray, the 100 empty cells (front layers are empty), the dealt pieces'
-        // cells, and the rotate button's ring and icon (its empty meter, badges and effects draw nothing).
+        // cells, the rotate button's ring and icon (its empty meter, badges and effects draw nothing), and
+        // over them the header's pause button with its icon and the trophy by the best score.
         var pieceCells = GameManager.Instance.spawner!.blocks.Sum(b => b!.elements.Count);
         Assert.InRange(pieceCells, 3, 27);
         var images = 0;
@@ -70,7 +71,7 @@ public class GamePlaySceneTests
             }
         }
 
-        Assert.Equal(105 + pieceCells, images);
+        Assert.Equal(105 + pieceCells + 3, images);
         Assert.Equal(Palette.BackgroundBottom, list.ClearColor);
         host.Shutdown();
     }
@@ -81,7 +82,7 @@ public class GamePlaySceneTests
         var host = Boot();
         var list = new RenderList();
 
-        // Past the start-up and the tray's first tweens, whose pools grow once.
+        // Past the start-up, the shade's fade and the tray's first tweens, whose pools grow once.
         StepUntilPlaying(host);
         for (var i = 0; i < 90; i++)
         {

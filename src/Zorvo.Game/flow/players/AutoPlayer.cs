@@ -48,8 +48,11 @@ public sealed class AutoPlayer : TouchPlayer
                     continue;
                 }
 
-                game.ReplayAfterGameOver();
-                yield return true;
+                foreach (var step in PlayAgain(game))
+                {
+                    yield return step;
+                }
+
                 continue;
             }
 
@@ -64,6 +67,37 @@ public sealed class AutoPlayer : TouchPlayer
             }
 
             // Nothing fits: the game is deciding, and a continue offer is let run out.
+            yield return true;
+        }
+    }
+
+    // The game-over screen's own button, pressed like a player would; a rating offer over it is put off
+    // first. Without the screen there is nothing to press, and the game is restarted as the button would.
+    private IEnumerable<bool> PlayAgain(GameManager game)
+    {
+        if (game.m_RatingPopup is { m_Canvas.Enabled: true } rating && TryFindButton(rating, "Later", out var later))
+        {
+            foreach (var step in TapAt(later))
+            {
+                yield return step;
+            }
+        }
+
+        if (game.gameOver is { } screen && TryFindButton(screen, "Replay", out var replay))
+        {
+            foreach (var step in TapAt(replay))
+            {
+                yield return step;
+            }
+        }
+        else
+        {
+            game.ReplayAfterGameOver();
+        }
+
+        // The restart runs under the shade; only once it has ended is there a game to play.
+        for (var i = 0; game.state == GameState.Lose && i < 600; i++)
+        {
             yield return true;
         }
     }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Input;
 using Zorvo.Engine.Platform;
+using Zorvo.Engine.Scene;
+using Zorvo.Engine.UI;
 
 namespace Zorvo;
 
@@ -155,6 +157,23 @@ public abstract class TouchPlayer : ITouchSource
         }
     }
 
+    /// <summary>
+    /// Presses and lets go on the centre of the button <paramref name="name"/> somewhere under
+    /// <paramref name="screen"/>; false when there is no such button to press.
+    /// </summary>
+    protected bool TryFindButton(Component? screen, string name, out Vector2 device)
+    {
+        device = default;
+        var found = screen is null ? null : FindDescendant(screen.Transform, name);
+        if (found?.GameObject.GetComponent<UIRect>() is not { } rect)
+        {
+            return false;
+        }
+
+        device = rect.GetScreenRect().Center;
+        return true;
+    }
+
     /// <summary>Lets <paramref name="seconds"/> of game time pass.</summary>
     protected IEnumerable<bool> Wait(float seconds)
     {
@@ -182,6 +201,25 @@ public abstract class TouchPlayer : ITouchSource
 
         var p = camera.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
+    }
+
+    private static Transform? FindDescendant(Transform root, string name)
+    {
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.GameObject.Name == name && child.GameObject.ActiveInHierarchy)
+            {
+                return child;
+            }
+
+            if (FindDescendant(child, name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
     }
 
     private static bool IsReady()
