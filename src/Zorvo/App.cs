@@ -1,5 +1,6 @@
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Platform;
+using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Storage;
 
 namespace Zorvo.Desktop;
@@ -68,21 +69,33 @@ public static class App
         var host = new GameHost(new GameHostOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
-            // The design-review scene must never touch a player's saved game.
-            Preferences = firstScene == ShowcaseScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir),
+            // The design-review scenes must never touch a player's saved game.
+            Preferences = firstScene is ShowcaseScene.NAME or ScreenReviewScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir),
             Services = services,
             DataFolder = dataDir,
         });
         // The device screen is known before any scene is built: the camera, canvases and art are sized from it.
         host.Screen.SetSize(options.Width, options.Height);
+        if (options.SafeArea is var (x, y, w, h))
+        {
+            host.Screen.SafeArea = new Rect(x, y, w, h);
+        }
+
         GameScenes.Register(host);
+        var screen = options.Screen;
+        host.RegisterScene(ScreenReviewScene.NAME, h => ScreenReviewScene.Build(h, screen ?? string.Empty));
         host.LoadScene(firstScene);
         return host;
     }
 
     private static int RunGame(CommandLineOptions options, string? dataDir, PlaySession session)
     {
-        var firstScene = options.Command == "showcase" ? ShowcaseScene.NAME : GameScenes.BOOT;
+        var firstScene = options.Command switch
+        {
+            "showcase" => ShowcaseScene.NAME,
+            "screens" => ScreenReviewScene.NAME,
+            _ => GameScenes.BOOT,
+        };
         var run = options.Headless
             ? HeadlessRunner.Run(Compose(options, dataDir, firstScene), options.Frames, session)
             : WindowRunner.Run(options, dataDir, services => Compose(options, dataDir, firstScene, services), session);

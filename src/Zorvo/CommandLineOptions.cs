@@ -44,6 +44,12 @@ public sealed record CommandLineOptions
     /// <summary>The ad networks never have a video ready.</summary>
     public bool NoAds { get; init; }
 
+    /// <summary>The device's safe area in pixels from its bottom-left corner; null when the whole screen is safe.</summary>
+    public (int X, int Y, int Width, int Height)? SafeArea { get; init; }
+
+    /// <summary>For the screen review: which screen to open once the game is up.</summary>
+    public string? Screen { get; init; }
+
     /// <summary>An authoring command instead of the game (for example "generate-shapes").</summary>
     public string? Command { get; init; }
 }

@@ -65,11 +65,14 @@ public static partial class GamePlayScene
         p.RoundButton("Pause", header, p.Art.Pause, new(0f, 0.5f), new(80f, 0f), menu.PressedPause, 104f);
         var score = p.Label("Score", header, "0", 84f, new(0.5f, 0.6f), Vector2.Zero, Color.White, 400f);
         p.Picture("Trophy", header, p.Art.Trophy, new(0.5f, 0.14f), new(-60f, 0f), new(40f, 40f), Palette.Gold);
-        var best = p.Label("Best", header, "0", 38f, new(0.5f, 0.14f), new(30f, 0f), Palette.GoldLight, 140f);
+        var best = p.Label("Best", header, "0", 38f, new(0.5f, 0.14f), new(40f, 0f), Palette.GoldLight, 140f);
         best.Alignment = TextAlignment.Left;
         menu.m_ScoreText = score;
         menu.m_HighscoreText = best;
         menu.m_Canvas = canvas.GetComponent<Canvas>();
+
+        // Up once loading is over.
+        menu.m_Canvas!.Enabled = false;
         return menu;
     }
 
@@ -131,7 +134,7 @@ public static partial class GamePlayScene
         p.Label("Score Label", panel, "SCORE", 32f, new(0.5f, 1f), new(0f, -175f), TextSoft);
         var current = p.Label("Score", panel, "0", 120f, new(0.5f, 1f), new(0f, -265f), Color.White, 560f);
         p.Picture("Trophy", panel, p.Art.Trophy, new(0.5f, 1f), new(-70f, -375f), new(52f, 52f), Palette.Gold);
-        var best = p.Label("Best", panel, "0", 48f, new(0.5f, 1f), new(40f, -375f), Palette.GoldLight, 180f);
+        var best = p.Label("Best", panel, "0", 48f, new(0.5f, 1f), new(52f, -375f), Palette.GoldLight, 180f);
         best.Alignment = TextAlignment.Left;
         p.Button("Replay", panel, p.Art.ButtonGreen, "Play again", p.Art.Play, new(0.5f, 0f), new(0f, 175f), screen.Replay, 400f, 116f);
         p.RoundButton("Leaderboard", safe, p.Art.Leaderboard, new(0.5f, 0.5f), new(-170f, -420f), screen.OpenLeaderboard);
@@ -154,22 +157,36 @@ public static partial class GamePlayScene
         shadow.Transform.SetSiblingIndex(0);
         var cup = p.Rect("Cup Container", safe, new(0.5f, 0.5f), new(0f, 130f), new(360f, 360f));
         var highlight = p.Picture("Highlight", cup.Transform, art.Rays, new(0.5f, 0.5f), Vector2.Zero, new(640f, 640f));
-        var trophy = p.Picture("Cup", cup.Transform, p.Art.Trophy, new(0.5f, 0.5f), Vector2.Zero, new(280f, 280f), Palette.Gold);
+        var trophy = p.Picture("Cup", cup.Transform, art.Cup, new(0.5f, 0.5f), Vector2.Zero, new(280f, 280f), Palette.Gold);
 
-        // The title is spelled in the board's own cells, one letter a piece.
+        // The title is spelled in the board's own cells, one letter a piece; a space leaves a gap.
         var titles = new List<UIRect>();
         const float Tile = 66f;
-        var letters = HIGHSCORE_TITLE.Replace(" ", string.Empty, StringComparison.Ordinal);
-        var x0 = -(letters.Length - 1) * Tile * 0.5f;
-        for (var i = 0; i < letters.Length; i++)
+        const float Gap = 26f;
+        var width = 0f;
+        foreach (var c in HIGHSCORE_TITLE)
         {
-            var kind = 1 + (i % (Palette.KindCount - 1));
-            var tile = p.Picture("Title " + i, safe, p.Art.CellIcon(kind), new(0.5f, 0.5f), new(x0 + (i * Tile), -140f), new(Tile - 4f, Tile - 4f));
-            p.Label("Letter", tile.Transform, letters[i].ToString(), 44f, new(0.5f, 0.5f), new(0f, 2f), Color.White, Tile);
-            titles.Add(tile.GameObject.GetComponent<UIRect>()!);
+            width += c == ' ' ? Gap : Tile;
         }
 
-        var firework = Particles(p, safe, "Firework", p.Art.Particle, 72, new(18f, 18f), f =>
+        var x = (-width * 0.5f) + (Tile * 0.5f);
+        foreach (var c in HIGHSCORE_TITLE)
+        {
+            if (c == ' ')
+            {
+                x += Gap;
+                continue;
+            }
+
+            var i = titles.Count;
+            var kind = 1 + (i % (Palette.KindCount - 1));
+            var tile = p.Picture("Title " + i, safe, p.Art.CellIcon(kind), new(0.5f, 0.5f), new(x, -140f), new(Tile - 4f, Tile - 4f));
+            p.Label("Letter", tile.Transform, c.ToString(), 44f, new(0.5f, 0.5f), new(0f, 2f), Color.White, Tile);
+            titles.Add(tile.GameObject.GetComponent<UIRect>()!);
+            x += Tile;
+        }
+
+        var firework = Particles(p, safe, "Firework", p.Art.Particle, 96, new(30f, 30f), f =>
         {
             f.m_Colors = [Palette.GoldLight, Palette.Base(Palette.Pink), Palette.Base(Palette.Cyan), Palette.Base(Palette.Green)];
             f.m_Spread = new(520f, 500f);
@@ -177,13 +194,13 @@ public static partial class GamePlayScene
             f.m_MaxSpeed = 420f;
             f.m_Gravity = 260f;
             f.m_Drag = 1.2f;
-            f.m_PiecesPerBurst = 18;
-            f.m_BurstInterval = 0.45f;
+            f.m_PiecesPerBurst = 24;
+            f.m_BurstInterval = 0.35f;
         }, new(0f, 200f));
         var paper = Particles(p, safe, "Paper", p.Art.Shade, 60, new(14f, 24f), f =>
         {
             f.m_Colors = [Palette.Base(Palette.Yellow), Palette.Base(Palette.Pink), Palette.Base(Palette.Blue), Palette.Base(Palette.Green), Palette.Base(Palette.Violet)];
-            f.m_Spread = new(700f, 0f);
+            f.m_Spread = new(700f, 260f);
             f.m_MinSpeed = 40f;
             f.m_MaxSpeed = 140f;
             f.m_Direction = -90f;
@@ -194,7 +211,7 @@ public static partial class GamePlayScene
             f.m_MaxLifetime = 3.4f;
             f.m_BurstInterval = 0f;
             f.m_Sway = 60f;
-        }, new(0f, 700f));
+        }, new(0f, 150f), top: true);
 
         // Off until a record game ends.
         canvas.GetComponent<Canvas>()!.Enabled = false;
@@ -211,9 +228,9 @@ public static partial class GamePlayScene
         });
     }
 
-    private static GameObject Particles(ScreenParts p, Transform parent, string name, Image image, int count, Vector2 size, Action<UIParticles> configure, Vector2 at)
+    private static GameObject Particles(ScreenParts p, Transform parent, string name, Image image, int count, Vector2 size, Action<UIParticles> configure, Vector2 at, bool top = false)
     {
-        var root = p.Rect(name, parent, new(0.5f, 0.5f), at, Vector2.Zero);
+        var root = p.Rect(name, parent, top ? new(0.5f, 1f) : new(0.5f, 0.5f), at, Vector2.Zero);
         var pieces = new UIImage[count];
         for (var i = 0; i < count; i++)
         {
@@ -271,10 +288,10 @@ public static partial class GamePlayScene
         var (root, panel) = PopupFrame(p, "Rewarded Video Canvas", REWARDED_ORDER, 720f);
         var popup = root.AddComponent<GUIRewardedVideoPopup>();
         p.Label("Title", panel, "Free turns", 60f, new(0.5f, 1f), new(0f, -85f), Color.White, 560f);
-        p.Picture("Meter", panel, p.Art.MeterBackground, new(0.5f, 1f), new(0f, -235f), new(170f, 170f));
-        p.Picture("Rotate", panel, p.Art.Rotate, new(0.5f, 1f), new(0f, -235f), new(84f, 84f), Palette.GoldLight);
-        p.Label("Line 1", panel, "Watch a video to turn", 32f, new(0.5f, 1f), new(0f, -360f), TextSoft, 560f);
-        p.Label("Line 2", panel, "the pieces in your tray", 32f, new(0.5f, 1f), new(0f, -402f), TextSoft, 560f);
+        p.Picture("Meter", panel, p.Art.MeterBackground, new(0.5f, 1f), new(0f, -220f), new(160f, 160f));
+        p.Picture("Rotate", panel, p.Art.Rotate, new(0.5f, 1f), new(0f, -220f), new(80f, 80f), Palette.GoldLight);
+        p.Label("Line 1", panel, "Watch a video to turn", 32f, new(0.5f, 1f), new(0f, -335f), TextSoft, 560f);
+        p.Label("Line 2", panel, "the pieces in your tray", 32f, new(0.5f, 1f), new(0f, -377f), TextSoft, 560f);
         p.Button("Watch", panel, p.Art.ButtonGreen, "Watch", p.Art.Play, new(0.5f, 0f), new(0f, 235f), popup.WatchVideo, 380f, 110f);
         p.Button("Close", panel, p.Art.ButtonOrange, "No thanks", null, new(0.5f, 0f), new(0f, 105f), popup.Close, 380f, 100f);
         return popup;

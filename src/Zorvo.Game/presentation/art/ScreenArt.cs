@@ -3,8 +3,8 @@ using Zorvo.Engine.Rendering;
 namespace Zorvo;
 
 /// <summary>
-/// The pictures only the screens use, drawn at the interface's scale: the glow behind the cup, the
-/// count-down ring and the loading bar. Small enough to draw in a moment, so the loading screen can
+/// The pictures only the screens use, drawn at the interface's scale: the cup and the glow behind it,
+/// the count-down ring and the loading bar. Small enough to draw in a moment, so the loading screen can
 /// come up before the rest of the art.
 /// </summary>
 public sealed class ScreenArt
@@ -15,6 +15,7 @@ public sealed class ScreenArt
         (BarTrack, BarFill) = Bar(uiScale);
         Rays = DrawRays(uiScale);
         (RingTrack, RingFill) = Ring(uiScale);
+        Cup = IconArt.Trophy(PanelArt.Px(280f, uiScale));
     }
 
     public float UiScale { get; }
@@ -27,6 +28,9 @@ public sealed class ScreenArt
 
     /// <summary>Soft golden rays round a glow: spun slowly behind the cup.</summary>
     public Image Rays { get; }
+
+    /// <summary>The trophy drawn at the celebration's size, to be tinted gold; the header's is icon-sized.</summary>
+    public Image Cup { get; }
 
     public Image RingTrack { get; }
 

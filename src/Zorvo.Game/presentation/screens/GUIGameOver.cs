@@ -127,18 +127,34 @@ public sealed class GUIGameOver : BaseBehaviour
         m_FinalText = score.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>
+    /// One step per 0.02 s of scaled time, kept to the clock rather than to frames: a frame is longer
+    /// than a step at 60 frames a second, so a frame shows the latest step due and the count-up lasts
+    /// its one to two seconds. A spin ticks on a frame that passed an odd step.
+    /// </summary>
     private IEnumerator<Wait> DoAnimateScore()
     {
-        var step = Wait.ForSeconds(STEP_DURATION);
-        for (var c = 0; c < m_StepTexts.Count; c++)
+        var start = Host.Time.Time;
+        var c = 0;
+        while (c < m_StepTexts.Count)
         {
-            SetScoreText(m_StepTexts[c]);
-            if ((c & 1) == 1)
+            var spin = false;
+            var text = m_StepTexts[c];
+            do
+            {
+                text = m_StepTexts[c];
+                spin |= (c & 1) == 1;
+                c++;
+            }
+            while (c < m_StepTexts.Count && start + (c * STEP_DURATION) <= Host.Time.Time + 1e-6);
+
+            SetScoreText(text);
+            if (spin)
             {
                 ScreenSound.PlaySpin();
             }
 
-            yield return step;
+            yield return Wait.ForSeconds((float)(start + (c * STEP_DURATION) - Host.Time.Time));
         }
 
         SetScoreText(m_FinalText);

@@ -14,7 +14,7 @@ internal static class ScreenLinks
         var address = LinkSettings.Current.ratingAddress;
         if (address.Length == 0)
         {
-            Logger.d("No rating page is set in the game's data; nothing to open");
+            Logger.w("No rating page is set in the game's data (links.json); nothing to open");
             return;
         }
 

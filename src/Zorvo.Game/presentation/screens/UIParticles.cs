@@ -143,7 +143,9 @@ public sealed class UIParticles : Component
             var rect = piece.GameObject.GetComponent<UIRect>();
             if (rect is not null)
             {
-                rect.AnchoredPosition = m_BurstInterval > 0f ? centre : new Vector2((random.Value() - 0.5f) * m_Spread.X, centre.Y);
+                rect.AnchoredPosition = m_BurstInterval > 0f
+                    ? centre
+                    : new Vector2((random.Value() - 0.5f) * m_Spread.X, (random.Value() - 0.5f) * m_Spread.Y);
             }
 
             piece.Transform.LocalRotation = random.Value() * 360f;
