@@ -1,4 +1,5 @@
 using Zorvo.Engine.Core;
+using Zorvo.Engine.Platform;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Storage;
 
@@ -54,14 +55,16 @@ public static class App
         }
     }
 
-    /// <summary>The engine with the player's stores and the game's scenes, on the boot scene.</summary>
-    public static GameHost Compose(CommandLineOptions options, string? dataDir, string firstScene = GameScenes.BOOT)
+    /// <summary>The engine with the player's stores, the platform's services and the game's scenes, on the boot scene.</summary>
+    public static GameHost Compose(CommandLineOptions options, string? dataDir, string firstScene = GameScenes.BOOT, PlatformServices? services = null)
     {
         var host = new GameHost(new GameHostOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
             // The design-review scenes must never touch a player's saved game.
             Preferences = firstScene is ShowcaseScene.NAME or ScreenReviewScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir),
+            Services = services,
+            DataFolder = dataDir,
         });
         // The device screen is known before any scene is built: the camera, canvases and art are sized from it.
         host.Screen.SetSize(options.Width, options.Height);
@@ -79,13 +82,15 @@ public static class App
 
     private static int RunGame(CommandLineOptions options, string? dataDir)
     {
-        var scene = options.Command switch
+        var firstScene = options.Command switch
         {
             "showcase" => ShowcaseScene.NAME,
             "screens" => ScreenReviewScene.NAME,
             _ => GameScenes.BOOT,
         };
-        var host = Compose(options, dataDir, scene);
-        return options.Headless ? HeadlessRunner.Run(host, options.Frames) : WindowRunner.Run(host, options, dataDir);
+        var run = options.Headless
+            ? HeadlessRunner.Run(Compose(options, dataDir, firstScene), options.Frames)
+            : WindowRunner.Run(options, dataDir, services => Compose(options, dataDir, firstScene, services));
+        return run.ExitCode;
     }
 }
