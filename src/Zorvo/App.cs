@@ -27,6 +27,14 @@ public static class App
             return ExitOk;
         }
 
+        // A malformed script stops the run before anything is played: one line, naming the file and the move.
+        var session = PlaySession.TryCreate(options, out var scriptError);
+        if (session is null)
+        {
+            stderr.WriteLine($"zorvo: {scriptError}");
+            return ExitUsage;
+        }
+
         string? dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
         try
         {
@@ -46,7 +54,7 @@ public static class App
             return options.Command switch
             {
                 "generate-shapes" => Authoring.GenerateShapes(stdout, stderr),
-                _ => RunGame(options, dataDir),
+                _ => RunGame(options, dataDir, session),
             };
         }
         finally
@@ -80,7 +88,7 @@ public static class App
         return host;
     }
 
-    private static int RunGame(CommandLineOptions options, string? dataDir)
+    private static int RunGame(CommandLineOptions options, string? dataDir, PlaySession session)
     {
         var firstScene = options.Command switch
         {
@@ -89,8 +97,8 @@ public static class App
             _ => GameScenes.BOOT,
         };
         var run = options.Headless
-            ? HeadlessRunner.Run(Compose(options, dataDir, firstScene), options.Frames)
-            : WindowRunner.Run(options, dataDir, services => Compose(options, dataDir, firstScene, services));
-        return run.ExitCode;
+            ? HeadlessRunner.Run(Compose(options, dataDir, firstScene), options.Frames, session)
+            : WindowRunner.Run(options, dataDir, services => Compose(options, dataDir, firstScene, services), session);
+        return run.ExitCode == ExitOk && session.DumpFailed ? ExitFailure : run.ExitCode;
     }
 }

@@ -25,6 +25,12 @@ public static class CommandLine
           --mute              no sound
           --data-dir DIR      where the saved game, settings and log live
           --seed N            seed of the random source
+          --script FILE       play the moves of a JSON script, then close
+          --autoplay          let the built-in player play
+          --games N           with --autoplay: close after N games
+          --until-lose        close once a game is lost
+          --dump-state FILE   write the game's state as JSON when the run ends
+          --no-ads            no ad network ever has a video ready
           --verbose           write debug lines to the log
           --help              show this text
         """;
@@ -66,6 +72,54 @@ public static class CommandLine
                 case "--mute":
                     options = options with { Mute = true };
                     break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
+                case "--until-lose":
+                    options = options with { UntilLose = true };
+                    break;
+                case "--no-ads":
+                    options = options with { NoAds = true };
+                    break;
+                case "--games":
+                    {
+                        var v = Value();
+                        if (!TryPositive(v, out var games))
+                        {
+                            error = $"--games needs a whole number of games above 0, not '{v ?? ""}'";
+                            return false;
+                        }
+
+                        options = options with { Games = games };
+                        break;
+                    }
+
+                case "--script":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = "--script needs a file name";
+                            return false;
+                        }
+
+                        options = options with { Script = v };
+                        break;
+                    }
+
+                case "--dump-state":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = "--dump-state needs a file name";
+                            return false;
+                        }
+
+                        options = options with { DumpState = v };
+                        break;
+                    }
+
                 case "--help":
                 case "-h":
                     options = options with { Help = true };
@@ -190,6 +244,24 @@ public static class CommandLine
         if ((options.Command == "screens") != (options.Screen is not null))
         {
             error = options.Screen is null ? "screens needs --screen NAME" : "--screen is for the screens command only";
+            return false;
+        }
+
+        if (options.Games is not null && !options.Autoplay)
+        {
+            error = "--games counts the built-in player's games: it needs --autoplay";
+            return false;
+        }
+
+        if (options.Autoplay && options.Script is not null)
+        {
+            error = "--script and --autoplay each play the game: use one of them";
+            return false;
+        }
+
+        if (options.Command is "showcase" or "screens" && (options.Autoplay || options.Script is not null || options.UntilLose || options.DumpState is not null))
+        {
+            error = $"the {options.Command} command has no game to play or dump";
             return false;
         }
 

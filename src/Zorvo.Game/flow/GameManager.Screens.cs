@@ -1,5 +1,3 @@
-using Zorvo.Engine.Tasks;
-
 namespace Zorvo;
 
 /// <summary>The game manager's screens: the ones it holds, and what their buttons ask of it.</summary>
@@ -39,57 +37,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>A watched video buys one use of the rotate booster.</summary>
-    public void GrantRotateByRewardedVideo()
-    {
-        // The booster's own operation takes this over when the rotate booster lands in the tray.
-        Logger.d("A rotate use was earned by a video");
-    }
-
-    /// <summary>A new game from the pause popup; ignored while one is already being set up.</summary>
-    public void Replay()
-    {
-        if (m_State != GameState.Replaying)
-        {
-            StartTask(DoReplay());
-        }
-    }
-
-    /// <summary>A new game after game over, under the transition's shade.</summary>
-    public void ReplayAfterGameOver() => StartTask(DoReplayAfterGameOver());
-
-    public IEnumerator<Wait> DoReplayAfterGameOver()
-    {
-        var showing = m_Transition is not null;
-        m_Transition?.Show(() => showing = false);
-        while (showing)
-        {
-            yield return Wait.NextFrame;
-        }
-
-        m_Board?.ResetAllElements();
-        m_Spawner?.Reset();
-        m_Transition?.Hide(null);
-        RestartGame();
-    }
-
-    private IEnumerator<Wait> DoReplay()
-    {
-        m_State = GameState.Replaying;
-        m_Spawner?.Reset();
-
-        // The board's own replay animation joins here with the board's lifecycle; until then it empties at once.
-        m_Board?.ResetAllElements();
-        yield return Wait.NextFrame;
-        RestartGame();
-    }
-
-    private void RestartGame()
-    {
-        m_Spawner?.LoadSavedBlocks();
-        m_Spawner?.ShowBlocks();
-        m_State = GameState.Playing;
-        m_TaskState = TaskState.Idle;
-    }
+    public void GrantRotateByRewardedVideo() => m_Spawner?.UseBoosterByRewardedVideo();
 
     /// <summary>Every screen rests hidden before the first frame of play is shown.</summary>
     private void ConfigureScreens()

@@ -35,11 +35,17 @@ public static partial class GamePlayScene
         var shapes = CatalogueLoader.LoadBlockConfigures(host.Resources);
         var board = BuildBoard(host, look, colors);
         var spawner = BuildTray(host, look, shapes);
+        var input = BuildInput(host, camera);
+        var score = BuildEffects(host, look, colors, board);
+        BuildSound(host);
+        BuildBooster(host, look, spawner);
 
         var manager = host.CreateObject("GameManager").AddComponent<GameManager>(m =>
         {
             m.m_Board = board;
             m.m_Spawner = spawner;
+            m.m_Input = input;
+            m.m_Score = score;
             m.m_GridElementTypeConfigures = colors;
         });
         BuildScreens(host, look, manager);

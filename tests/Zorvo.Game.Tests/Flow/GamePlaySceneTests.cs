@@ -16,10 +16,10 @@ public class GamePlaySceneTests
         return host;
     }
 
-    /// <summary>Through the start-up: the board and tray are made behind the loading bar, then the shade fades.</summary>
+    // The start-up runs behind the loading screen for a couple of seconds of game time.
     private static void StepUntilPlaying(GameHost host)
     {
-        for (var i = 0; i < 300 && !(GameManager.s_InstanceExists && GameManager.Instance.state == GameState.Playing); i++)
+        for (var i = 0; i < 600 && (!GameManager.s_InstanceExists || GameManager.Instance.state != GameState.Playing); i++)
         {
             host.Step(Dt);
         }
@@ -57,8 +57,9 @@ public class GamePlaySceneTests
         var list = new RenderList();
         host.Render(list);
 
-        // Background, board panel, tray, the 100 empty cells (front layers are empty) and the dealt pieces'
-        // cells; over them the header's pause button with its icon and the trophy by the best score.
+        // Background, board panel, tray, the 100 empty cells (front layers are empty), the dealt pieces'
+        // cells, the rotate button's ring and icon (its empty meter, badges and effects draw nothing), and
+        // over them the header's pause button with its icon and the trophy by the best score.
         var pieceCells = GameManager.Instance.spawner!.blocks.Sum(b => b!.elements.Count);
         Assert.InRange(pieceCells, 3, 27);
         var images = 0;
@@ -70,7 +71,7 @@ public class GamePlaySceneTests
             }
         }
 
-        Assert.Equal(103 + pieceCells + 3, images);
+        Assert.Equal(105 + pieceCells + 3, images);
         Assert.Equal(Palette.BackgroundBottom, list.ClearColor);
         host.Shutdown();
     }

@@ -50,6 +50,9 @@ public class EndOfGameScreenTests
         using var sounds = new SoundRequests();
         var offer = f.Manager.continueOffer!;
         var answers = new List<bool>();
+
+        // As the turn does when nothing fits: the board takes no touches while the offer is up.
+        f.Manager.m_Input!.EnableTouch(false);
         offer.Show(10, answers.Add);
         f.Step(300);
 
