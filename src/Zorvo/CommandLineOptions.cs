@@ -49,6 +49,9 @@ public sealed record CommandLineOptions
     /// <summary>The ad networks never have a video ready.</summary>
     public bool NoAds { get; init; }
 
+    /// <summary>Rewarded videos are stood in for: always ready, ending watched after two seconds.</summary>
+    public bool TestVideos { get; init; }
+
     /// <summary>An authoring command instead of the game (for example "generate-shapes").</summary>
     public string? Command { get; init; }
 }

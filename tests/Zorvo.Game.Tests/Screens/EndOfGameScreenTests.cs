@@ -93,6 +93,25 @@ public class EndOfGameScreenTests
         Assert.Equal([rewarded], answers);
     }
 
+    [Fact]
+    public void A_stand_in_video_is_ready_plays_two_seconds_and_wins_the_continue()
+    {
+        using var f = new ScreenFixture(ads: new StandInVideos());
+        f.Manager.m_Input!.EnableTouch(false);
+        var offer = f.Manager.continueOffer!;
+        var answers = new List<bool>();
+        Assert.True(f.Host.Services.Ads.IsRewardedVideoReady);
+        offer.Show(10, answers.Add);
+
+        f.Tap(f.Find<Button>("Continue Canvas", "Watch"));
+        Assert.False(f.Host.Services.Ads.IsRewardedVideoReady);
+        f.Step(100);
+        Assert.Empty(answers);
+        f.Step(25);
+        Assert.Equal([true], answers);
+        Assert.True(f.Host.Services.Ads.IsRewardedVideoReady);
+    }
+
     public static TheoryData<int, int, float> CountUps => new()
     {
         { 2500, 25, 2f },
