@@ -31,6 +31,7 @@ public static class CommandLine
           --until-lose        close once a game is lost
           --dump-state FILE   write the game's state as JSON when the run ends
           --no-ads            no ad network ever has a video ready
+          --test-videos       stand-in rewarded videos: always ready, watched after 2 s
           --verbose           write debug lines to the log
           --help              show this text
         """;
@@ -77,6 +78,9 @@ public static class CommandLine
                     break;
                 case "--until-lose":
                     options = options with { UntilLose = true };
+                    break;
+                case "--test-videos":
+                    options = options with { TestVideos = true };
                     break;
                 case "--no-ads":
                     options = options with { NoAds = true };
@@ -235,6 +239,18 @@ public static class CommandLine
             return false;
         }
 
+        if (options.SafeArea is var (ax, ay, aw, ah) && (ax + aw > options.Width || ay + ah > options.Height))
+        {
+            error = $"--safe-area {ax},{ay},{aw},{ah} does not fit in the {options.Width}x{options.Height} screen";
+            return false;
+        }
+
+        if ((options.Command == "screens") != (options.Screen is not null))
+        {
+            error = options.Screen is null ? "screens needs --screen NAME" : "--screen is for the screens command only";
+            return false;
+        }
+
         if (options.Games is not null && !options.Autoplay)
         {
             error = "--games counts the built-in player's games: it needs --autoplay";
@@ -249,19 +265,13 @@ public static class CommandLine
 
         if (options.Command is "showcase" or "screens" && (options.Autoplay || options.Script is not null || options.UntilLose || options.DumpState is not null))
         {
-            error = "the review scenes have no game to play or dump";
+            error = $"the {options.Command} command has no game to play or dump";
             return false;
         }
 
-        if (options.SafeArea is var (ax, ay, aw, ah) && (ax + aw > options.Width || ay + ah > options.Height))
+        if (options.NoAds && options.TestVideos)
         {
-            error = $"--safe-area {ax},{ay},{aw},{ah} does not fit in the {options.Width}x{options.Height} screen";
-            return false;
-        }
-
-        if ((options.Command == "screens") != (options.Screen is not null))
-        {
-            error = options.Screen is null ? "screens needs --screen NAME" : "--screen is for the screens command only";
+            error = "--no-ads and --test-videos say opposite things about videos: use one of them";
             return false;
         }
 

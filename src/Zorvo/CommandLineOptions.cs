@@ -26,6 +26,11 @@ public sealed record CommandLineOptions
 
     public bool Mute { get; init; }
 
+    /// <summary>The device's safe area in pixels from its bottom-left corner; null when the whole screen is safe.</summary>
+    public (int X, int Y, int Width, int Height)? SafeArea { get; init; }
+
+    /// <summary>For the screen review: which screen to open once the game is up.</summary>
+    public string? Screen { get; init; }
     /// <summary>A play script to play once the game is playing.</summary>
     public string? Script { get; init; }
 
@@ -44,11 +49,8 @@ public sealed record CommandLineOptions
     /// <summary>The ad networks never have a video ready.</summary>
     public bool NoAds { get; init; }
 
-    /// <summary>The device's safe area in pixels from its bottom-left corner; null when the whole screen is safe.</summary>
-    public (int X, int Y, int Width, int Height)? SafeArea { get; init; }
-
-    /// <summary>For the screen review: which screen to open once the game is up.</summary>
-    public string? Screen { get; init; }
+    /// <summary>Rewarded videos are stood in for: always ready, ending watched after two seconds.</summary>
+    public bool TestVideos { get; init; }
 
     /// <summary>An authoring command instead of the game (for example "generate-shapes").</summary>
     public string? Command { get; init; }

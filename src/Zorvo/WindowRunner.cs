@@ -2,6 +2,7 @@ using Zorvo.Engine.Core;
 using Zorvo.Engine.Platform;
 using Zorvo.Engine.Raylib;
 using Zorvo.Engine.Rendering;
+using Zorvo.Engine.Resources;
 
 namespace Zorvo.Desktop;
 
@@ -41,7 +42,7 @@ public static class WindowRunner
         var audio = RaylibAudioBackend.Open(options.Mute);
         try
         {
-            var host = compose(new PlatformServices { Audio = audio, AddressOpener = new DesktopAddressOpener() });
+            var host = compose(new PlatformServices { Audio = audio, AddressOpener = new DesktopAddressOpener([TextResources.DefaultRootDirectory]) });
 
             // The game lays itself out for this screen from its first frame on.
             host.Screen.SetSize(options.Width, options.Height);
@@ -58,8 +59,7 @@ public static class WindowRunner
                 Interrupted = () => signals.Requested,
                 StopWhen = session?.StopWhen,
             }.Run();
-            Logger.d("Window run ended after", figures.Frames, "frames:", figures.Stop.ToString(), "; over the last", figures.MeasuredFrames,
-                "the frames allocated", figures.FrameBytes, "bytes, showing them", figures.ShowBytes);
+            Logger.d($"Window run ended after {figures.Frames} frames ({figures.Stop}); over the last {figures.MeasuredFrames} the frames allocated {figures.FrameBytes} bytes, showing them {figures.ShowBytes}");
 
             var exit = screenshotFailed ? App.ExitFailure : App.ExitOk;
             if (options.Screenshot is not null && figures.Stop != LoopStop.Interrupted && figures.Stop != LoopStop.Closed && !SaveScreenshot(window, options.Screenshot))
