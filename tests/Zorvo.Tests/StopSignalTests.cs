@@ -12,8 +12,13 @@ public class StopSignalTests : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    [Fact]
-    public void A_terminated_endless_run_still_closes_through_the_engine_s_shutdown()
+    /// <summary>SIGTERM, SIGINT, SIGHUP (the terminal closed) and SIGQUIT all ask the game to close, never kill it unsaved.</summary>
+    [Theory]
+    [InlineData(15)]
+    [InlineData(2)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_signalled_endless_run_still_closes_through_the_engine_s_shutdown(int signal)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -34,8 +39,8 @@ public class StopSignalTests : IDisposable
         }
 
         Thread.Sleep(500);
-        Assert.Equal(0, Kill(process.Id, 15));
-        Assert.True(process.WaitForExit(20_000), "the game did not stop on SIGTERM");
+        Assert.Equal(0, Kill(process.Id, signal));
+        Assert.True(process.WaitForExit(20_000), $"the game did not stop on signal {signal}");
 
         Assert.Equal(0, process.ExitCode);
         Assert.True(File.Exists(Path.Combine(_dir, "prefs.json")));
