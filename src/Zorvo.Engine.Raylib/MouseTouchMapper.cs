@@ -5,8 +5,8 @@ namespace Zorvo.Engine.Raylib;
 
 /// <summary>
 /// Turns the mouse into one finger, the way the game expects a phone screen to behave. Fed once a frame
-/// with what the window reports; says what that finger did this frame in device pixels (origin bottom
-/// left). A press on a bar is not a touch, and a touch that wanders off the device screen stays on its
+/// with what the window reports; hands the engine that finger's raw state in device pixels (origin bottom
+/// left), and the engine works out the phases as it does for every touch source. A press on a bar is not a touch, and a touch that wanders off the device screen stays on its
 /// edge until released, as a finger cannot leave a phone's glass.
 /// </summary>
 public sealed class MouseTouchMapper
@@ -29,33 +29,14 @@ public sealed class MouseTouchMapper
     public bool IsTouching => _state == State.Touching;
 
     /// <summary>
-    /// Hands a frame's touch to the engine. A cancel also lifts the finger there: the mapper itself keeps
-    /// ignoring the button until it comes up, so the engine must not wait for a release it will never get.
+    /// Advances one frame: reports the finger's raw state to <paramref name="input"/> in device pixels,
+    /// and the engine works out its phase. A focus loss mid-touch cancels the finger and lifts it there:
+    /// the mapper itself keeps ignoring the button until it comes up, so the engine must not wait for a
+    /// release it will never get.
     /// </summary>
-    public static void Forward(TouchInput input, in Touch touch)
+    public void Update(Vector2 windowPosition, bool buttonDown, bool windowFocused, in Letterbox letterbox, TouchInput input)
     {
-        switch (touch.Phase)
-        {
-            case TouchPhase.Canceled:
-                input.Cancel(touch.FingerId);
-                input.Report(touch.FingerId, false, touch.Position);
-                break;
-            case TouchPhase.Ended:
-                input.Report(touch.FingerId, false, touch.Position);
-                break;
-            default:
-                input.Report(touch.FingerId, true, touch.Position);
-                break;
-        }
-    }
-
-    /// <summary>
-    /// Advances one frame. Returns false when the finger has nothing to say this frame; otherwise
-    /// <paramref name="touch"/> is Began, Moved, Stationary, Ended or Canceled at its device position.
-    /// </summary>
-    public bool Update(Vector2 windowPosition, bool buttonDown, bool windowFocused, in Letterbox letterbox, out Touch touch)
-    {
-        touch = default;
+        ArgumentNullException.ThrowIfNull(input);
         if (!windowFocused)
         {
             // Another window took the mouse: the release would never come to us.
@@ -63,11 +44,11 @@ public sealed class MouseTouchMapper
             _state = buttonDown ? State.Ignoring : State.Up;
             if (wasTouching)
             {
-                touch = new Touch(FingerId, _last, TouchPhase.Canceled);
-                return true;
+                input.Cancel(FingerId);
+                input.Report(FingerId, false, _last);
             }
 
-            return false;
+            return;
         }
 
         switch (_state)
@@ -75,36 +56,29 @@ public sealed class MouseTouchMapper
             case State.Up:
                 if (!buttonDown)
                 {
-                    return false;
+                    return;
                 }
 
                 if (!letterbox.TryWindowToDevice(windowPosition, out var start))
                 {
                     _state = State.Ignoring;
-                    return false;
+                    return;
                 }
 
                 _state = State.Touching;
                 _last = start;
-                touch = new Touch(FingerId, start, TouchPhase.Began);
-                return true;
+                input.Report(FingerId, true, start);
+                return;
 
             case State.Touching:
+                _last = letterbox.WindowToDeviceClamped(windowPosition);
+                if (!buttonDown)
                 {
-                    var position = letterbox.WindowToDeviceClamped(windowPosition);
-                    if (!buttonDown)
-                    {
-                        _state = State.Up;
-                        _last = position;
-                        touch = new Touch(FingerId, position, TouchPhase.Ended);
-                        return true;
-                    }
-
-                    var phase = position == _last ? TouchPhase.Stationary : TouchPhase.Moved;
-                    _last = position;
-                    touch = new Touch(FingerId, position, phase);
-                    return true;
+                    _state = State.Up;
                 }
+
+                input.Report(FingerId, buttonDown, _last);
+                return;
 
             default:
                 if (!buttonDown)
@@ -112,7 +86,7 @@ public sealed class MouseTouchMapper
                     _state = State.Up;
                 }
 
-                return false;
+                return;
         }
     }
 }

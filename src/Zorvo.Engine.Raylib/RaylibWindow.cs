@@ -7,7 +7,7 @@ namespace Zorvo.Engine.Raylib;
 
 /// <summary>
 /// The game's one desktop window: resizable, HiDPI-aware, showing the device screen letterboxed.
-/// Esc is left to the game; F11 switches full screen. The library behind it has one window per
+/// Its keys go to the engine like any other input; the library behind it has one window per
 /// process, so only one of these can be open at a time.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
@@ -146,14 +146,9 @@ public sealed class RaylibWindow : IDisposable
         Logger.d("Frame rate target", applied, "fps");
     }
 
-    /// <summary>Once a frame, before input is read: window keys, and the windowed size to remember.</summary>
+    /// <summary>Once a frame, before input is read: the windowed size to remember.</summary>
     public void Update()
     {
-        if (Rl.IsKeyPressed(KeyboardKey.F11))
-        {
-            ToggleFullscreen();
-        }
-
         if (!IsFullscreen && !IsMinimized)
         {
             _windowedWidth = Rl.GetScreenWidth();

@@ -1,4 +1,5 @@
 using Zorvo.Engine.Core;
+using Zorvo.Engine.Platform;
 using Zorvo.Engine.Storage;
 
 namespace Zorvo.Desktop;
@@ -53,14 +54,16 @@ public static class App
         }
     }
 
-    /// <summary>The engine with the player's stores and the game's scenes, on the boot scene.</summary>
-    public static GameHost Compose(CommandLineOptions options, string? dataDir, string firstScene = GameScenes.BOOT)
+    /// <summary>The engine with the player's stores, the platform's services and the game's scenes, on the boot scene.</summary>
+    public static GameHost Compose(CommandLineOptions options, string? dataDir, string firstScene = GameScenes.BOOT, PlatformServices? services = null)
     {
         var host = new GameHost(new GameHostOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
             // The design-review scene must never touch a player's saved game.
             Preferences = firstScene == ShowcaseScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir),
+            Services = services,
+            DataFolder = dataDir,
         });
         // The device screen is known before any scene is built: the camera, canvases and art are sized from it.
         host.Screen.SetSize(options.Width, options.Height);
@@ -71,7 +74,10 @@ public static class App
 
     private static int RunGame(CommandLineOptions options, string? dataDir)
     {
-        var host = Compose(options, dataDir, options.Command == "showcase" ? ShowcaseScene.NAME : GameScenes.BOOT);
-        return options.Headless ? HeadlessRunner.Run(host, options.Frames) : WindowRunner.Run(host, options, dataDir);
+        var firstScene = options.Command == "showcase" ? ShowcaseScene.NAME : GameScenes.BOOT;
+        var run = options.Headless
+            ? HeadlessRunner.Run(Compose(options, dataDir, firstScene), options.Frames)
+            : WindowRunner.Run(options, dataDir, services => Compose(options, dataDir, firstScene, services));
+        return run.ExitCode;
     }
 }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Zorvo.Engine.Core;
+using Zorvo.Engine.Platform;
 
 namespace Zorvo.Desktop;
 
@@ -9,29 +9,18 @@ namespace Zorvo.Desktop;
 /// </summary>
 public static class HeadlessRunner
 {
-    public static int Run(GameHost host, int? frames)
+    public static RunResult Run(GameHost host, int? frames)
     {
         using var signals = new StopSignals();
-        var clock = new FixedClock();
-        var started = Stopwatch.GetTimestamp();
-        for (long frame = 0; !signals.Requested && !host.QuitRequested && (frames is null || frame < frames); frame++)
+        var figures = new GameLoop(host, new HeadlessPlatform(), new FixedClock())
         {
-            host.Step(clock.NextDelta());
-            if (frames is null)
-            {
-                // Unbounded runs keep real time so timers mean what they say.
-                var due = TimeSpan.FromSeconds((frame + 1) * (double)clock.Step);
-                var ahead = due - Stopwatch.GetElapsedTime(started);
-                if (ahead > TimeSpan.Zero)
-                {
-                    Thread.Sleep(ahead);
-                }
-            }
-        }
+            MaxFrames = frames,
+            Interrupted = () => signals.Requested,
 
-        // Leaving passes through focus loss and quit, as closing the window does.
-        host.Shutdown();
-        Logger.d("Headless run ended after", host.Time.FrameCount, "frames");
-        return App.ExitOk;
+            // Unbounded runs keep real time so timers mean what they say.
+            Pacer = frames is null ? new RealTimePacer() : null,
+        }.Run();
+        Logger.d("Headless run ended after", figures.Frames, "frames:", figures.Stop.ToString());
+        return new RunResult(App.ExitOk, figures);
     }
 }

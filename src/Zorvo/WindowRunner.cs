@@ -1,15 +1,15 @@
 using Zorvo.Engine.Core;
-using Zorvo.Engine.Input;
+using Zorvo.Engine.Platform;
 using Zorvo.Engine.Raylib;
 using Zorvo.Engine.Rendering;
 
 namespace Zorvo.Desktop;
 
 /// <summary>
-/// Runs the game in a desktop window at the real clock. Each frame: window keys, focus and minimise
-/// changes, the mouse as a finger, one engine step, then the frame's draw list on screen. Closing the
-/// window, the game quitting, a signal or the end of --frames all leave through the engine's shutdown,
-/// which saves a game in progress the way a phone app losing focus does.
+/// Runs the game in a desktop window at the real clock, through the one game loop. The window and the
+/// sound device open first; the engine is then made with them. Closing the window, the game quitting, a
+/// signal or the end of --frames all leave through the engine's shutdown, which saves a game in progress
+/// the way a phone app losing focus does.
 /// </summary>
 public static class WindowRunner
 {
@@ -18,19 +18,12 @@ public static class WindowRunner
     /// <summary>Frames a screenshot waits for when no --frames is given: the play scene is up and settled.</summary>
     public const int DefaultScreenshotFrame = 60;
 
-    // Frames before allocation is measured: first uploads, font sizes and texts.
-    private const int WarmUpFrames = 10;
-
-    /// <summary>What the last window run measured (tests read it).</summary>
-    internal static WindowRunStats? LastRun { get; private set; }
-
-    public static int Run(GameHost host, CommandLineOptions options, string? dataDir)
+    /// <param name="compose">Makes the engine with the window's services, its scenes loaded.</param>
+    public static RunResult Run(CommandLineOptions options, string? dataDir, Func<PlatformServices, GameHost> compose)
     {
-        ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(compose);
 
-        // The game lays itself out for this screen from its first frame on.
-        host.Screen.SetSize(options.Width, options.Height);
         var window = RaylibWindow.TryOpen(new WindowOptions
         {
             DeviceWidth = options.Width,
@@ -38,110 +31,45 @@ public static class WindowRunner
             Fullscreen = options.Fullscreen,
             SettingsPath = dataDir is null ? null : Path.Combine(dataDir, WindowSettings.FileName),
             FontPath = Path.Combine(AppContext.BaseDirectory, "data", "fonts", FontFile),
-            TargetFrameRate = host.Screen.TargetFrameRate,
+            TargetFrameRate = -1,
         });
         if (window is null)
         {
-            host.Shutdown(hadFocus: false);
-            return App.ExitFailure;
+            return new RunResult(App.ExitFailure, null);
         }
 
         var audio = RaylibAudioBackend.Open(options.Mute);
-        host.Audio.SetBackend(audio);
         try
         {
-            return Loop(host, options, window);
+            var host = compose(new PlatformServices { Audio = audio, AddressOpener = new DesktopAddressOpener() });
+
+            // The game lays itself out for this screen from its first frame on.
+            host.Screen.SetSize(options.Width, options.Height);
+            window.SetTargetFrameRate(host.Screen.TargetFrameRate);
+            var platform = new WindowPlatform(window);
+            platform.Attach(host);
+            using var signals = new StopSignals();
+            var figures = new GameLoop(host, platform, new RealClock())
+            {
+                MaxFrames = options.Frames ?? (options.Screenshot is not null ? DefaultScreenshotFrame : null),
+                Interrupted = () => signals.Requested,
+            }.Run();
+            Logger.d("Window run ended after", figures.Frames, "frames:", figures.Stop.ToString(), "; over the last", figures.MeasuredFrames,
+                "the frames allocated", figures.FrameBytes, "bytes, showing them", figures.ShowBytes);
+
+            var exit = App.ExitOk;
+            if (options.Screenshot is not null && figures.Stop == LoopStop.Frames && !SaveScreenshot(window, options.Screenshot))
+            {
+                exit = App.ExitFailure;
+            }
+
+            return new RunResult(exit, figures);
         }
         finally
         {
             audio.Dispose();
             window.Dispose();
         }
-    }
-
-    private static int Loop(GameHost host, CommandLineOptions options, RaylibWindow window)
-    {
-        using var signals = new StopSignals();
-
-        int? lastFrame = options.Frames ?? (options.Screenshot is not null ? DefaultScreenshotFrame : null);
-        var clock = new RealClock();
-        var list = new RenderList();
-        var mouse = new MouseTouchMapper();
-        var focused = window.IsFocused;
-        var minimized = false;
-        long frames = 0;
-        long measuredFrames = 0;
-        long frameBytes = 0;
-        long drawBytes = 0;
-        var exit = App.ExitOk;
-        while (!signals.Requested && !window.CloseRequested && !host.QuitRequested)
-        {
-            var frameStart = GC.GetAllocatedBytesForCurrentThread();
-            window.Update();
-            window.SetTargetFrameRate(host.Screen.TargetFrameRate);
-
-            var nowFocused = window.IsFocused;
-            if (nowFocused != focused)
-            {
-                focused = nowFocused;
-                host.NotifyFocus(focused);
-            }
-
-            var nowMinimized = window.IsMinimized;
-            if (nowMinimized != minimized)
-            {
-                minimized = nowMinimized;
-                host.NotifyPause(minimized);
-            }
-
-            if (minimized)
-            {
-                // A paused phone app runs no frames; the clock restarts from a capped step on return.
-                RaylibWindow.Idle();
-                clock.NextDelta();
-                continue;
-            }
-
-            FeedMouse(host, window, mouse, focused);
-            host.Step(clock.NextDelta());
-            host.Render(list);
-
-            var drawStart = GC.GetAllocatedBytesForCurrentThread();
-            window.Show(list);
-            var frameEnd = GC.GetAllocatedBytesForCurrentThread();
-            frames++;
-            if (frames > WarmUpFrames)
-            {
-                measuredFrames++;
-                frameBytes += frameEnd - frameStart;
-                drawBytes += frameEnd - drawStart;
-            }
-
-            if (frames == lastFrame)
-            {
-                if (options.Screenshot is not null && !SaveScreenshot(window, options.Screenshot))
-                {
-                    exit = App.ExitFailure;
-                }
-
-                break;
-            }
-        }
-
-        host.Shutdown(hadFocus: focused);
-        LastRun = new WindowRunStats(frames, measuredFrames, frameBytes, drawBytes);
-        Logger.d("Window run ended after", frames, "frames; over the last", measuredFrames, "the frames allocated", frameBytes, "bytes, drawing", drawBytes);
-        return exit;
-    }
-
-    private static void FeedMouse(GameHost host, RaylibWindow window, MouseTouchMapper mouse, bool focused)
-    {
-        if (!mouse.Update(window.MousePosition, window.MouseButtonDown, focused, window.Letterbox, out var touch))
-        {
-            return;
-        }
-
-        MouseTouchMapper.Forward(host.Input, touch);
     }
 
     private static bool SaveScreenshot(RaylibWindow window, string path)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using Xunit.Abstractions;
-using Zorvo.Engine.Core;
 using Zorvo.Engine.Input;
 using Zorvo.Engine.Rendering;
 using Image = Zorvo.Engine.Rendering.Image;
@@ -10,29 +9,17 @@ namespace Zorvo.Engine.Raylib.Tests;
 
 public sealed class BackendEdgeCaseTests(ITestOutputHelper output)
 {
-    // The window runner's mouse feed, as it passes the mapper's finger on to the engine each frame.
-    private static void Feed(GameHost host, in Touch touch) => MouseTouchMapper.Forward(host.Input, touch);
-
     // Alt-tabbing away while dragging a piece is everyday desktop use; the game must take touches again after it.
     [Fact]
     public void After_focus_is_lost_mid_drag_the_next_click_is_a_touch_again()
     {
-        var host = new GameHost();
-        host.Screen.SetSize(720, 1280);
-        var box = new Letterbox(720, 1280, 1280, 1024);
-        var mouse = new MouseTouchMapper();
+        var rig = new MouseRig(new Letterbox(720, 1280, 1280, 1024));
         var seen = new List<TouchPhase>();
         void Frame(float wx, bool down, bool focused)
         {
-            if (mouse.Update(new Vector2(wx, 512f), down, focused, box, out var touch))
+            foreach (var touch in rig.Frame(new Vector2(wx, 512f), down, focused))
             {
-                Feed(host, touch);
-            }
-
-            host.Step(1f / 60f);
-            for (var i = 0; i < host.Input.TouchCount; i++)
-            {
-                seen.Add(host.Input.GetTouch(i).Phase);
+                seen.Add(touch.Phase);
             }
         }
 

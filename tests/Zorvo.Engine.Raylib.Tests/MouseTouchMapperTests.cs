@@ -72,26 +72,28 @@ public class MouseTouchMapperTests
         },
     };
 
+    // Each frame goes through the engine's own touch path, so the phases are the ones the game sees.
     [Theory]
     [MemberData(nameof(Scripts))]
     public void Reports_each_frame_of_the_script(string name, Frame[] frames)
     {
-        var mapper = new MouseTouchMapper();
+        var rig = new MouseRig(Box);
         for (var i = 0; i < frames.Length; i++)
         {
             var f = frames[i];
-            var reported = mapper.Update(new Vector2(f.Wx, f.Wy), f.Down, f.Focused, Box, out var touch);
+            var seen = rig.Frame(new Vector2(f.Wx, f.Wy), f.Down, f.Focused);
 
             var where = $"{name}, frame {i}: {f}";
-            Assert.True(f.Phase.HasValue == reported, where);
+            Assert.True((f.Phase.HasValue ? 1 : 0) == seen.Length, $"{where}, saw {seen.Length} touches");
             if (f.Phase is { } phase)
             {
+                var touch = seen[0];
                 Assert.Equal(MouseTouchMapper.FingerId, touch.FingerId);
                 Assert.True(phase == touch.Phase, $"{where}, got {touch.Phase}");
                 Assert.True(MathF.Abs(f.Dx - touch.Position.X) < 0.01f && MathF.Abs(f.Dy - touch.Position.Y) < 0.01f, $"{where}, got {touch.Position}");
             }
 
-            Assert.Equal(reported && touch.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary, mapper.IsTouching);
+            Assert.Equal(seen.Length > 0 && seen[0].Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary, rig.Mapper.IsTouching);
         }
     }
 }

@@ -77,8 +77,6 @@ public sealed class WindowInputTests(ITestOutputHelper output) : IDisposable
         new WindowSettings(WindowWidth, WindowHeight).Save(Path.Combine(_dir, WindowSettings.FileName));
 
         var journal = new Journal();
-        var host = new GameHost(new GameHostOptions { Seed = 1 });
-        BuildScene(host, journal);
 
         Exception? scriptError = null;
         var script = new Thread(() =>
@@ -102,7 +100,12 @@ public sealed class WindowInputTests(ITestOutputHelper output) : IDisposable
         int exit;
         try
         {
-            exit = WindowRunner.Run(host, new CommandLineOptions { Width = DeviceWidth, Height = DeviceHeight, Mute = true }, _dir);
+            exit = WindowRunner.Run(new CommandLineOptions { Width = DeviceWidth, Height = DeviceHeight, Mute = true }, _dir, services =>
+            {
+                var host = new GameHost(new GameHostOptions { Seed = 1, Services = services });
+                BuildScene(host, journal);
+                return host;
+            }).ExitCode;
         }
         finally
         {

@@ -43,18 +43,23 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         }
 
         output.WriteLine(reason);
-        var host = new GameHost(new GameHostOptions { Seed = 1 });
-        BuildScene(host);
+        GameHost? host = null;
         var shot = Path.Combine(_dir, "shot.png");
 
-        var exit = WindowRunner.Run(host, new CommandLineOptions { Frames = 30, Screenshot = shot, Width = Width, Height = Height, Mute = true }, _dir);
+        var run = WindowRunner.Run(new CommandLineOptions { Frames = 30, Screenshot = shot, Width = Width, Height = Height, Mute = true }, _dir, services =>
+        {
+            host = new GameHost(new GameHostOptions { Seed = 1, Services = services });
+            BuildScene(host);
+            return host;
+        });
 
-        Assert.Equal(App.ExitOk, exit);
-        Assert.True(host.HasQuit, "the run ends through the engine's shutdown");
+        Assert.Equal(App.ExitOk, run.ExitCode);
+        Assert.True(host!.HasQuit, "the run ends through the engine's shutdown");
         Assert.True(File.Exists(Path.Combine(_dir, WindowSettings.FileName)), "the window remembers its size");
-        var stats = WindowRunner.LastRun!;
+        var stats = run.Figures!;
         Assert.Equal(30, stats.Frames);
-        Assert.True(stats.DrawBytes == 0, $"drawing allocated {stats.DrawBytes} bytes over {stats.MeasuredFrames} warm frames");
+        Assert.Equal(LoopStop.Frames, stats.Stop);
+        Assert.True(stats.ShowBytes == 0, $"drawing allocated {stats.ShowBytes} bytes over {stats.MeasuredFrames} warm frames");
 
         var (w, h, rgba) = PngReader.Read(shot);
         Assert.Equal((Width, Height), (w, h));

@@ -1,3 +1,4 @@
+using Zorvo.Engine.Platform;
 using Zorvo.Engine.Scene;
 
 namespace Zorvo.Engine.Core;
@@ -10,15 +11,24 @@ public sealed partial class GameHost
     /// <summary>Raised at the very start of a frame, before any hook: the place where input systems latch their state.</summary>
     public event Action? FrameStarting;
 
-    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
-    public void Step(float unscaledDelta)
+    /// <summary>
+    /// Runs one frame of <paramref name="unscaledDelta"/> seconds. The window's news comes first (its focus
+    /// and pause hooks); a minimised game then runs no frame, and this returns false.
+    /// </summary>
+    public bool Step(float unscaledDelta)
     {
         if (HasQuit)
         {
-            return;
+            return false;
         }
 
         Current = this;
+        DeliverWindowEvents();
+        if (Window.IsMinimized)
+        {
+            return false;
+        }
+
         _inFrame = true;
         try
         {
@@ -37,6 +47,33 @@ public sealed partial class GameHost
         }
 
         ApplyDeferred();
+        return true;
+    }
+
+    private void DeliverWindowEvents()
+    {
+        var changes = Window.Latch();
+        if ((changes & WindowEvents.Changes.FocusLost) != 0)
+        {
+            // Another window holds the keyboard now: its releases will never come here.
+            Keys.ReleaseAll();
+            NotifyFocus(false);
+        }
+
+        if ((changes & WindowEvents.Changes.Paused) != 0)
+        {
+            NotifyPause(true);
+        }
+
+        if ((changes & WindowEvents.Changes.Resumed) != 0)
+        {
+            NotifyPause(false);
+        }
+
+        if ((changes & WindowEvents.Changes.FocusGained) != 0)
+        {
+            NotifyFocus(true);
+        }
     }
 
     /// <summary>The window gained or lost focus. Losing it saves the preference store after the hooks ran.</summary>
@@ -63,7 +100,7 @@ public sealed partial class GameHost
     /// Closes the game as a window close does: focus loss (so a game in progress is saved), the quit hooks,
     /// a save of the store, then every object destroyed with its destroy hooks.
     /// </summary>
-    public void Shutdown(bool hadFocus = true)
+    public void Shutdown()
     {
         if (HasQuit)
         {
@@ -71,8 +108,9 @@ public sealed partial class GameHost
         }
 
         Current = this;
-        if (hadFocus)
+        if (Window.HasFocus)
         {
+            Window.MarkFocusLost();
             NotifyFocus(false);
         }
 

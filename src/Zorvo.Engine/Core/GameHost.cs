@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvo.Engine.Platform;
 using Zorvo.Engine.Pooling;
 using Zorvo.Engine.Randomness;
 using Zorvo.Engine.Resources;
@@ -48,10 +49,18 @@ public sealed partial class GameHost
         Preferences = options.Preferences ?? new MemoryPreferenceStore();
         Resources = options.Resources ?? new TextResources();
         Pool = new ObjectPool(this);
+        Services = options.Services ?? new PlatformServices();
+        DataFolder = options.DataFolder;
         ActiveScene = new SceneRoot("Untitled");
         InitPresentation();
         Current = this;
     }
+
+    /// <summary>Sound, the address opener, ads, notifications and the games service of the platform the game runs on.</summary>
+    public PlatformServices Services { get; }
+
+    /// <summary>Where the player's files live; null when nothing may be kept this run.</summary>
+    public string? DataFolder { get; }
 
     /// <summary>
     /// The engine the game's static helpers (singleton lookup, preference wrapper) talk to: the one made

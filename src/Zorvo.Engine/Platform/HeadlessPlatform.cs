@@ -1,0 +1,19 @@
+using Zorvo.Engine.Core;
+
+namespace Zorvo.Engine.Platform;
+
+/// <summary>No window: no events, nothing shown. The game hears only its touch sources and its keys.</summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    public void Poll(GameHost host)
+    {
+    }
+
+    public void Present(GameHost host)
+    {
+    }
+
+    public void Idle()
+    {
+    }
+}

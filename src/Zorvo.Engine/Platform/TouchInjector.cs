@@ -1,0 +1,54 @@
+using System.Numerics;
+using Zorvo.Engine.Input;
+
+namespace Zorvo.Engine.Platform;
+
+/// <summary>
+/// A touch source driven from code: what is asked for between two frames is handed to the engine at
+/// the start of the next, in order, exactly as a device would report it. Tests, scripts and the built-in
+/// player press, move and lift fingers through this.
+/// </summary>
+public sealed class TouchInjector : ITouchSource
+{
+    private readonly List<Report> _queued = new(8);
+
+    /// <summary>Set by whoever drives it once it has nothing more to say.</summary>
+    public bool Finished { get; set; }
+
+    /// <summary>Reports not yet handed to the engine.</summary>
+    public int PendingCount => _queued.Count;
+
+    public void Down(int fingerId, Vector2 devicePosition) => _queued.Add(new Report(fingerId, ReportKind.Down, devicePosition));
+
+    public void Up(int fingerId, Vector2 devicePosition) => _queued.Add(new Report(fingerId, ReportKind.Up, devicePosition));
+
+    public void Cancel(int fingerId) => _queued.Add(new Report(fingerId, ReportKind.Cancel, default));
+
+    public void Feed(TouchInput input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        for (var i = 0; i < _queued.Count; i++)
+        {
+            var r = _queued[i];
+            if (r.Kind == ReportKind.Cancel)
+            {
+                input.Cancel(r.FingerId);
+            }
+            else
+            {
+                input.Report(r.FingerId, r.Kind == ReportKind.Down, r.Position);
+            }
+        }
+
+        _queued.Clear();
+    }
+
+    private enum ReportKind
+    {
+        Down,
+        Up,
+        Cancel,
+    }
+
+    private readonly record struct Report(int FingerId, ReportKind Kind, Vector2 Position);
+}
