@@ -9,9 +9,9 @@ namespace Zorvo;
 /// </summary>
 public sealed class GameArt
 {
-    private readonly Image[] _cells = new Image[Palette.KindCount];
-    private readonly Image[] _starCells = new Image[Palette.KindCount];
-    private readonly List<Image> _all = [];
+    private readonly Image[] m_Cells = new Image[Palette.KindCount];
+    private readonly Image[] m_StarCells = new Image[Palette.KindCount];
+    private readonly List<Image> m_All = [];
 
     private GameArt(int cellPixels, float uiScale)
     {
@@ -23,8 +23,8 @@ public sealed class GameArt
             for (var kind = 0; kind < Palette.KindCount; kind++)
             {
                 var (plain, starred) = CellArt.Tiles(cellPixels, kind, star);
-                _cells[kind] = Add(plain);
-                _starCells[kind] = Add(starred);
+                m_Cells[kind] = Add(plain);
+                m_StarCells[kind] = Add(starred);
             }
         }
 
@@ -68,12 +68,12 @@ public sealed class GameArt
     public float UiScale { get; }
 
     /// <summary>Every distinct image, for uploading once.</summary>
-    public IReadOnlyList<Image> All => _all;
+    public IReadOnlyList<Image> All => m_All;
 
     public Image EmptyCell { get; }
 
     /// <summary>The colour every cell turns when the game is lost: the gray kind.</summary>
-    public Image LostCell => _cells[Palette.Gray];
+    public Image LostCell => m_Cells[Palette.Gray];
 
     /// <summary>Backing of the board: 10 cells plus a 0.2-cell margin all round.</summary>
     public Image BoardPanel { get; }
@@ -150,9 +150,9 @@ public sealed class GameArt
         return new GameArt(cellPixels, uiScale);
     }
 
-    public Image CellIcon(int kind) => _cells[CheckKind(kind)];
+    public Image CellIcon(int kind) => m_Cells[CheckKind(kind)];
 
-    public Image CellIconWithStar(int kind) => _starCells[CheckKind(kind)];
+    public Image CellIconWithStar(int kind) => m_StarCells[CheckKind(kind)];
 
     private static int CheckKind(int kind)
     {
@@ -166,7 +166,7 @@ public sealed class GameArt
 
     private Image Add(Image image)
     {
-        _all.Add(image);
+        m_All.Add(image);
         return image;
     }
 }

@@ -1,0 +1,60 @@
+using Zorvo.Engine.Core;
+using Zorvo.Engine.Scene;
+
+namespace Zorvo.Engine.Tests.Core;
+
+// The current engine is one for the process: these run alone, never beside tests that step other engines.
+[Collection(nameof(GameHostTests))]
+[CollectionDefinition(nameof(GameHostTests), DisableParallelization = true)]
+public class GameHostTests
+{
+    /// <summary>Notes which engine was current when each of its hooks ran.</summary>
+    private sealed class CurrentSeer : Component
+    {
+        public List<GameHost?> Seen { get; } = [];
+
+        protected internal override void Awake() => Seen.Add(GameHost.Current);
+
+        protected internal override void Update() => Seen.Add(GameHost.Current);
+
+        protected internal override void OnDestroy() => Seen.Add(GameHost.Current);
+    }
+
+    // A tool's engine (laying out templates, checking data) must never take the running game's place.
+    [Fact]
+    public void Making_an_engine_or_building_in_it_outside_a_frame_leaves_the_running_one_current()
+    {
+        var game = new GameHost();
+        game.Step(1f / 60f);
+        Assert.Same(game, GameHost.Current);
+
+        var tool = new GameHost();
+        Assert.Same(game, GameHost.Current);
+
+        var seer = tool.CreateObject("seer").AddComponent<CurrentSeer>();
+        tool.RegisterScene("s", h => h.CreateObject("built").AddComponent<CurrentSeer>());
+        tool.LoadScene("s");
+        tool.Destroy(seer.GameObject);
+
+        // Its own hooks saw it as the engine, and the game's came back after each.
+        Assert.Equal([tool, tool], seer.Seen);
+        Assert.Same(game, GameHost.Current);
+    }
+
+    [Fact]
+    public void A_frame_or_a_shutdown_makes_its_engine_current()
+    {
+        var first = new GameHost();
+        var second = new GameHost();
+        var seer = second.CreateObject("seer").AddComponent<CurrentSeer>();
+
+        second.Step(1f / 60f);
+        Assert.Same(second, GameHost.Current);
+        first.Step(1f / 60f);
+        Assert.Same(first, GameHost.Current);
+
+        second.Shutdown();
+        Assert.Same(second, GameHost.Current);
+        Assert.Equal([second, second, second], seer.Seen);
+    }
+}
