@@ -9,6 +9,9 @@ namespace Zorvo.Desktop;
 /// </summary>
 public sealed class StopSignals : IDisposable
 {
+    /// <summary>The debug line written once the signals close the game.</summary>
+    public const string ListeningLine = "Stop signals: SIGTERM, SIGINT, SIGHUP and SIGQUIT close the game";
+
     private static readonly PosixSignal[] Handled = [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT];
 
     private readonly PosixSignalRegistration[] _registrations;
@@ -21,6 +24,9 @@ public sealed class StopSignals : IDisposable
         {
             _registrations[i] = PosixSignalRegistration.Create(Handled[i], OnSignal);
         }
+
+        // Tools that signal the game wait for this line: before it, a signal still ends the process unsaved.
+        Logger.d(ListeningLine);
     }
 
     public bool Requested => _requested;

@@ -25,15 +25,17 @@ public class StopSignalTests : IDisposable
             return;
         }
 
+        // Started as from a terminal: a test run in the background inherits SIGINT and SIGQUIT ignored,
+        // and an ignored signal rightly stays ignored in the game.
         var exe = typeof(App).Assembly.Location;
-        using var process = Process.Start(new ProcessStartInfo("dotnet", $"\"{exe}\" --headless --verbose --data-dir \"{_dir}\"")
+        using var process = Process.Start(new ProcessStartInfo("env", $"--default-signal=INT,QUIT dotnet \"{exe}\" --headless --verbose --data-dir \"{_dir}\"")
         {
             RedirectStandardError = true,
             UseShellExecute = false,
         })!;
         var log = Path.Combine(_dir, "zorvo.log");
         var started = Stopwatch.StartNew();
-        while (!(File.Exists(log) && File.ReadAllText(log).Contains("Zorvo starting")) && started.Elapsed < TimeSpan.FromSeconds(20))
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains(StopSignals.ListeningLine)) && started.Elapsed < TimeSpan.FromSeconds(20))
         {
             Thread.Sleep(50);
         }
