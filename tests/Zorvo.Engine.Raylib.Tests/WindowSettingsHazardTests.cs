@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Zorvo.Engine.Raylib.Tests;
 
-/// <summary>What a player's disk can hold at the window file: each is one warning and the default size, never a hang or a crash.</summary>
+/// <summary>What a player's disk can hold at the window file (and a damaged install at the font): each is one line and a default, never a hang or a crash.</summary>
 public sealed class WindowSettingsHazardTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("zorvo-window-hazard-").FullName;
@@ -64,6 +64,32 @@ public sealed class WindowSettingsHazardTests : IDisposable
         await Task.Run(() => new WindowSettings(800, 600).Save(FilePath)).WaitAsync(TimeSpan.FromSeconds(10));
 
         Assert.Equal(new WindowSettings(800, 600), WindowSettings.Load(FilePath));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("dev-zero-link")]
+    public async Task A_font_path_that_is_no_regular_file_falls_back_to_the_built_in_font_at_once(string hazard)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        Make(hazard);
+        var errors = 0;
+        using var _ = Logger.Listen((level, message) =>
+        {
+            if (level == 'E' && message.Contains(_dir, StringComparison.Ordinal))
+            {
+                Interlocked.Increment(ref errors);
+            }
+        });
+
+        // Only the fallback decision is made here; no window or native loader is involved.
+        await Task.Run(() => new FontCache(FilePath)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(1, errors);
     }
 
     private void Make(string hazard)
