@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Xunit.Abstractions;
 using Zorvo.Desktop;
 using Zorvo.Engine.Storage;
 
@@ -10,7 +11,7 @@ namespace Zorvo.Tests;
 /// (starting, running, closing) and the moment a save begins. After every kill the store must load
 /// without a damaged file and hold one whole saved tray, and once a tray has been saved it is never lost.
 /// </summary>
-public sealed class KillTests : IDisposable
+public sealed class KillTests(ITestOutputHelper output) : IDisposable
 {
     private const int Kills = 110;
     private const int Seed = 20261224;
@@ -67,7 +68,7 @@ public sealed class KillTests : IDisposable
             traySaved = tray.Length > 0;
         }
 
-        Console.WriteLine($"kill test: {kills} kills in {run} runs ({duringSave} as a save began, {tornTemps} left a half-written temporary file), {saves} fresh trays saved, in {started.Elapsed.TotalSeconds:F1} s");
+        output.WriteLine($"kill test: {kills} kills in {run} runs ({duringSave} as a save began, {tornTemps} left a half-written temporary file), {saves} fresh trays saved, in {started.Elapsed.TotalSeconds:F1} s");
         Assert.True(saves > 0, "no run ever saved, so no kill could land in a save");
     }
 

@@ -26,6 +26,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private readonly PreferenceFileSystem _files;
     private PreferenceData _data = new();
     private bool _dirty;
+    private int _holds;
+    private bool _saveDue;
 
     public FilePreferenceStore(string directory)
         : this(directory, PreferenceFileSystem.Default)
@@ -78,8 +80,27 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public void DeleteAll() => _dirty |= _data.Clear();
 
+    public SaveHold HoldSaves()
+    {
+        _holds++;
+        return new SaveHold(() =>
+        {
+            if (--_holds == 0 && _saveDue)
+            {
+                _saveDue = false;
+                Save();
+            }
+        });
+    }
+
     public void Save()
     {
+        if (_holds > 0)
+        {
+            _saveDue = true;
+            return;
+        }
+
         // A first save writes the file even when empty, so a fresh player's folder shows where data lives.
         if (SavingBlocked || (!_dirty && File.Exists(FilePath)))
         {
