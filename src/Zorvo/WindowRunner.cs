@@ -54,8 +54,7 @@ public static class WindowRunner
                 MaxFrames = options.Frames ?? (options.Screenshot is not null ? DefaultScreenshotFrame : null),
                 Interrupted = () => signals.Requested,
             }.Run();
-            Logger.d("Window run ended after", figures.Frames, "frames:", figures.Stop.ToString(), "; over the last", figures.MeasuredFrames,
-                "the frames allocated", figures.FrameBytes, "bytes, showing them", figures.ShowBytes);
+            Logger.d($"Window run ended after {figures.Frames} frames ({figures.Stop}); over the last {figures.MeasuredFrames} the frames allocated {figures.FrameBytes} bytes, showing them {figures.ShowBytes}");
 
             var exit = App.ExitOk;
             if (options.Screenshot is not null && figures.Stop == LoopStop.Frames && !SaveScreenshot(window, options.Screenshot))
