@@ -8,10 +8,10 @@ using Zorvo.Engine.Storage;
 namespace Zorvo.Tests;
 
 /// <summary>
-/// The real game, headless on one data folder, killed with SIGKILL over and over: at random instants
-/// (starting, running, closing), the moment a save begins and the moment it lands. After every kill the
-/// store must load without a damaged file and hold one whole save: the one from before the run, the
-/// one the same run makes when left to finish, or one made as a game ended (with no tray).
+/// The real game, headless and playing by itself on one data folder, killed with SIGKILL over and
+/// over: at random instants (starting, playing, closing) and the moment a save begins. After every
+/// kill the store must load without a damaged file and hold one whole save: the one from before the
+/// run, the one the same run makes when left to finish, or one made as a game ended (with no tray).
 /// </summary>
 public sealed class KillTests(ITestOutputHelper output) : IDisposable
 {
@@ -65,28 +65,20 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
         {
             Assert.True(started.Elapsed < TimeSpan.FromMinutes(3), $"chain {chain}: only {figures.Kills} kills in {started.Elapsed}");
             var name = $"chain {chain} run {run}";
-            string[] args = ["--headless", "--frames", random.Next(20, 120).ToString(CultureInfo.InvariantCulture), "--seed", (Seed + (1000 * chain) + run).ToString(CultureInfo.InvariantCulture)];
-
-            // Without a player the tray only changes when a game is over: every other run starts
-            // where a lost game leaves the store, so that run deals and saves a new tray.
-            if (run % 2 == 0)
-            {
-                ClearTray(data);
-            }
-
+            string[] args = ["--headless", "--autoplay", "--no-ads", "--frames", random.Next(40, 400).ToString(CultureInfo.InvariantCulture), "--seed", (Seed + (1000 * chain) + run).ToString(CultureInfo.InvariantCulture)];
             var before = Snapshot(data);
             var beforeSave = Loaded(before, check, name);
             var temp = Path.Combine(data, Main + ".tmp");
             var tempBefore = File.Exists(temp) ? File.GetLastWriteTimeUtc(temp) : DateTime.MinValue;
 
-            // A run lives under a second here; the random instants cover its start, its frames and its close.
+            // A run lives under a second here; the random instants cover its start, its play and its close.
             var mode = random.Next(5) switch
             {
                 0 => KillAt.SaveStart,
                 1 => KillAt.SaveEnd,
                 _ => KillAt.Random,
             };
-            var killed = Run(args, data, mode, random.Next(0, 500), name);
+            var killed = Run(args, data, mode, random.Next(0, 900), name);
             figures.Runs++;
             figures.Kills += killed ? 1 : 0;
             figures.AtSaveStart += killed && mode == KillAt.SaveStart ? 1 : 0;
@@ -198,18 +190,13 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
                 Assert.Equal(TrayDocument.SLOT_COUNT, document.entries.Count);
             }
 
+            var board = store.GetString(Consts.PREFS_BOARD_SAVED_DATA, string.Empty);
+            Assert.True(board.Length == 0 || BoardDocument.TryParse(board, out _, out var boardProblem), $"run {run} left a board that cannot be read");
+
             // The main file when there is one, else the backup the start falls back to.
             var loaded = files.Main ?? files.Backup;
             return (loaded is null ? string.Empty : System.Text.Encoding.UTF8.GetString(loaded), tray);
         }
-    }
-
-    /// <summary>Clears the saved tray the way a lost game does, through the store as the game opens it.</summary>
-    private static void ClearTray(string folder)
-    {
-        var store = new FilePreferenceStore(folder);
-        store.SetString(Consts.PREFS_BLOCK_SAVED_DATA, string.Empty);
-        store.Save();
     }
 
     private static void Restore(string folder, (byte[]? Main, byte[]? Backup) files)
