@@ -66,12 +66,21 @@ public sealed partial class GameManager
             return;
         }
 
+        var stepsWereShown = m_CurrentTutorialData is not null;
         m_CurrentTutorialData = m_Tutorial?.GetTutorial();
         if (m_CurrentTutorialData is not { } step)
         {
             // Written only once the steps run out: a game closed mid-tutorial starts it again.
             m_Tutorial?.Hide();
             PrefsUtils.SetBool(Consts.PREFS_SHOWN_TUTORIAL, true);
+            if (stepsWereShown)
+            {
+                // A game saved during an earlier, unfinished tutorial was passed over when the steps began
+                // again; stored next to the flag it would come back at the next start as the player's game.
+                PrefsUtils.SetString(Consts.PREFS_BOARD_SAVED_DATA, string.Empty);
+                PrefsUtils.SetString(Consts.PREFS_BLOCK_SAVED_DATA, string.Empty);
+            }
+
             PrefsUtils.Save();
             return;
         }

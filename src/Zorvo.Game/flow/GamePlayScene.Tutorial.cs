@@ -28,16 +28,8 @@ public static partial class GamePlayScene
 
     private static void BuildTutorial(GameHost host, GameLook look, Camera camera, GameManager manager)
     {
-        // Fitted to the width on every screen and without a safe area, unlike the screens' canvases: the
-        // frame and the hand are placed by world points and sized in pixels at the 720-pixel reference width.
-        var canvasObj = host.CreateObject("Tutorial Canvas");
-        canvasObj.AddComponent<Canvas>(c => c.SortOrder = TUTORIAL_ORDER);
-        canvasObj.AddComponent<CanvasScaler>(s =>
-        {
-            s.ReferenceResolution = GameLook.REFERENCE_RESOLUTION;
-            s.MatchWidthOrHeight = 0f;
-        });
-        canvasObj.AddComponent<UIRect>(r => r.Stretch());
+        var parts = new ScreenParts(host, look.Art);
+        var (canvasObj, _) = parts.Canvas("Tutorial Canvas", TUTORIAL_ORDER);
 
         // Nothing here takes a touch: the player drags the piece under the hand and the frame.
         canvasObj.AddComponent<PanelGroup>(g => g.BlocksRaycasts = false);

@@ -13,8 +13,9 @@ namespace Zorvo;
 /// <remarks>
 /// The frame and the hand sit on a screen canvas but are placed in world units: each keeps its world
 /// point in its transform's local position (which the UI layout leaves alone), and is pinned to the
-/// canvas under that point late in every frame, after the tweens have moved it. Sizes are canvas units,
-/// one pixel at the 720-pixel reference width.
+/// canvas under that point late in every frame, after the tweens have moved it. The frame's size comes
+/// in pixels at the 720-pixel reference width and is turned into the canvas's own units, which on a
+/// squarish screen fitted to its height are larger.
 /// </remarks>
 public sealed class TutorialController : BaseBehaviour
 {
@@ -45,6 +46,7 @@ public sealed class TutorialController : BaseBehaviour
     internal Canvas? m_Canvas;
 
     private Queue<TutorialData> m_TutorialQueue = new();
+    private Vector2 m_FrameSize;
 
     public TutorialController()
     {
@@ -61,8 +63,8 @@ public sealed class TutorialController : BaseBehaviour
     /// <summary>The frame's centre in world units.</summary>
     public Vector2 framePosition => m_HighlightRectTrans is { } frame ? Flat(frame.Transform.LocalPosition) : Vector2.Zero;
 
-    /// <summary>The frame's size in canvas units.</summary>
-    public Vector2 frameSize => m_HighlightRectTrans?.SizeDelta ?? Vector2.Zero;
+    /// <summary>The frame's size as it was asked for, in pixels at the 720-pixel reference width.</summary>
+    public Vector2 frameSize => m_FrameSize;
 
     /// <summary>The world point the hand's fingertip is on now.</summary>
     public Vector2 handPosition => m_HandRectTrans is { } hand ? Flat(hand.Transform.LocalPosition) : Vector2.Zero;
@@ -102,14 +104,16 @@ public sealed class TutorialController : BaseBehaviour
     /// <summary>Takes the next step off the queue; null when none is left.</summary>
     public TutorialData? GetTutorial() => m_TutorialQueue.TryDequeue(out var step) ? step : null;
 
-    /// <summary>Shows the overlay with the frame centred on a world point, sized in canvas units.</summary>
+    /// <summary>Shows the overlay with the frame centred on a world point, sized in pixels at the 720-pixel reference width.</summary>
     public void Show(Vector2 targetPos, float width, float height)
     {
         m_TutorialLayout?.SetActive(true);
+        m_FrameSize = new Vector2(width, height);
         if (m_HighlightRectTrans is { } frame)
         {
             frame.Transform.LocalPosition = new Vector3(targetPos, 0f);
-            frame.SizeDelta = new Vector2(width, height);
+            var perReferencePixel = m_Canvas is { ScaleFactor: > 0f } canvas ? Host.Screen.Width / GameLook.REFERENCE_RESOLUTION.X / canvas.ScaleFactor : 1f;
+            frame.SizeDelta = m_FrameSize * perReferencePixel;
         }
 
         Pin();

@@ -19,8 +19,11 @@ public sealed class TutorialTests
     [Fact]
     public void A_first_launch_plays_the_three_steps_then_saves_the_tutorial_as_shown_and_plays_on_from_the_last_board()
     {
-        using var game = new PlaySceneDriver(tutorial: true);
-        var store = (MemoryPreferenceStore)game.Store;
+        // A game saved while an earlier launch was half-way through the tutorial is passed over.
+        var store = new MemoryPreferenceStore();
+        store.SetString(Consts.PREFS_BOARD_SAVED_DATA, "{\"grid\":[{\"coordX\":8,\"coordY\":0,\"type\":6},{\"coordX\":8,\"coordY\":1,\"type\":1}]}");
+        store.SetString(Consts.PREFS_BLOCK_SAVED_DATA, "{\"blocks\":[{\"id\":\"\",\"type\":-1,\"blockAngle\":0},{\"id\":\"Bar3\",\"type\":2,\"blockAngle\":0},{\"id\":\"\",\"type\":-1,\"blockAngle\":0}],\"spawnedCount\":3}");
+        using var game = new PlaySceneDriver(store: store, tutorial: true);
         var tutorial = game.Manager.tutorial!;
 
         // Step 1: the bottom row with a gap of three in the middle and six stars; a bar lying in the middle slot.
@@ -65,6 +68,10 @@ public sealed class TutorialTests
         Assert.Null(game.Manager.currentTutorialData);
         Assert.Equal(1, store.GetInt(Consts.PREFS_SHOWN_TUTORIAL, 0));
         Assert.True(store.SaveCount > saves);
+
+        // Saved beside the flag, the passed-over game would come back at the next start as the player's own.
+        Assert.Equal(string.Empty, store.GetString(Consts.PREFS_BOARD_SAVED_DATA, "none"));
+        Assert.Equal(string.Empty, store.GetString(Consts.PREFS_BLOCK_SAVED_DATA, "none"));
         Assert.False(tutorial.isShown);
         Assert.False(tutorial.isHandShown);
 
@@ -186,6 +193,7 @@ public sealed class TutorialTests
                 Assert.Equal(1, store.GetInt(Consts.PREFS_SHOWN_TUTORIAL, 0));
                 Assert.False(game.Manager.tutorial!.isShown);
                 Assert.NotNull(game.Manager.board!.GetElement(2, 7)!.typeData);
+                Assert.NotEqual(string.Empty, store.GetString(Consts.PREFS_BOARD_SAVED_DATA, string.Empty));
                 return;
             }
 
