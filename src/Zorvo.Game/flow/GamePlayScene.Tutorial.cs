@@ -3,7 +3,6 @@ using Zorvo.Engine.Core;
 using Zorvo.Engine.Display;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Scene;
-using Zorvo.Engine.Tweens;
 using Zorvo.Engine.UI;
 
 namespace Zorvo;
@@ -21,10 +20,6 @@ public static partial class GamePlayScene
     public const float TUTORIAL_FRAME_GAP = 4f;
     public const float TUTORIAL_FRAME_LINE = 7f;
     public const float TUTORIAL_FRAME_GLOW = 22f;
-
-    public const string TUTORIAL_FRAME_PULSE_ID = "tutorial_frame_pulse";
-    public const float TUTORIAL_FRAME_PULSE_DURATION = 0.6f;
-    public const float TUTORIAL_FRAME_PULSE_ALPHA = 0.45f;
 
     private static void BuildTutorial(GameHost host, GameLook look, Camera camera, GameManager manager)
     {
@@ -59,15 +54,10 @@ public static partial class GamePlayScene
             t.m_HandRectTrans = hand;
             t.m_Camera = camera;
             t.m_Canvas = canvasObj.GetComponent<Canvas>();
+            t.m_FramePulse = pulse;
         });
         layout.GameObject.SetActive(false);
         hand.GameObject.SetActive(false);
-
-        // The frame breathes for as long as the scene lives; it is only seen while a step is up.
-        host.Tweens.Fade(pulse, TUTORIAL_FRAME_PULSE_ALPHA, TUTORIAL_FRAME_PULSE_DURATION)
-            .SetEase(Ease.InOutSine)
-            .SetLoops(-1, LoopType.Yoyo)
-            .SetId(TUTORIAL_FRAME_PULSE_ID);
         manager.m_Tutorial = tutorial;
     }
 

@@ -32,6 +32,11 @@ public sealed class TutorialController : BaseBehaviour
     public const float HAND_DRAG_RETURN_DURATION = 2f;
     public const float HAND_TAP_RETURN_DURATION = 1f;
 
+    /// <summary>The frame breathes while it is up, so the eye finds it.</summary>
+    public const string FRAME_PULSE_ID = "tutorial_frame_pulse";
+    public const float FRAME_PULSE_DURATION = 0.6f;
+    public const float FRAME_PULSE_ALPHA = 0.45f;
+
     public readonly string[] TUTORIAL_FILE_NAME_LIST;
 
     // Designer-set.
@@ -44,6 +49,9 @@ public sealed class TutorialController : BaseBehaviour
 
     /// <summary>Designer-set: the canvas the frame and the hand are drawn on, for its scale.</summary>
     internal Canvas? m_Canvas;
+
+    /// <summary>Designer-set: the group whose alpha makes the frame breathe.</summary>
+    internal PanelGroup? m_FramePulse;
 
     private Queue<TutorialData> m_TutorialQueue = new();
     private Vector2 m_FrameSize;
@@ -116,12 +124,23 @@ public sealed class TutorialController : BaseBehaviour
             frame.SizeDelta = m_FrameSize * perReferencePixel;
         }
 
+        if (m_FramePulse is { } pulse)
+        {
+            Host.Tweens.Kill(FRAME_PULSE_ID);
+            pulse.Alpha = 1f;
+            Host.Tweens.Fade(pulse, FRAME_PULSE_ALPHA, FRAME_PULSE_DURATION)
+                .SetEase(Ease.InOutSine)
+                .SetLoops(-1, LoopType.Yoyo)
+                .SetId(FRAME_PULSE_ID);
+        }
+
         Pin();
     }
 
     public void Hide()
     {
         HideHand();
+        Host.Tweens.Kill(FRAME_PULSE_ID);
         m_TutorialLayout?.SetActive(false);
     }
 

@@ -288,6 +288,30 @@ public sealed class TutorialTests
         Assert.Equal(x is null ? null : new GridCoordinate(x.Value, y!.Value), anchor);
     }
 
+    [Fact]
+    public void A_frame_of_the_tutorial_with_its_frame_and_hand_playing_allocates_nothing()
+    {
+        using var game = new PlaySceneDriver(tutorial: true);
+        var list = new Zorvo.Engine.Rendering.RenderList();
+
+        // Past one whole pass of the drag, so its restart has been seen before counting.
+        for (var i = 0; i < 400; i++)
+        {
+            game.Host.Step(PlaySceneDriver.Frame);
+            game.Host.Render(list);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 400; i++)
+        {
+            game.Host.Step(PlaySceneDriver.Frame);
+            game.Host.Render(list);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(game.Manager.tutorial!.isHandShown);
+    }
+
     // The step's board, tray and frame are in place and the middle piece is lit or dimmed by whether it fits.
     private static void AssertStep(PlaySceneDriver game, (int X, int Y)[] targets, string piece, BlockAngle angle)
     {
