@@ -22,7 +22,7 @@ public static class HeadlessRunner
             // Unbounded runs keep real time so timers mean what they say; code that plays goes flat out.
             Pacer = frames is null && session is not { Plays: true } ? new RealTimePacer() : null,
         }.Run();
-        Logger.d("Headless run ended after", figures.Frames, "frames:", figures.Stop.ToString());
+        Logger.d($"Headless run ended after {figures.Frames} frames ({figures.Stop})");
         return new RunResult(App.ExitOk, figures);
     }
 }

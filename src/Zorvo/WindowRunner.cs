@@ -59,8 +59,7 @@ public static class WindowRunner
                 Interrupted = () => signals.Requested,
                 StopWhen = session?.StopWhen,
             }.Run();
-            Logger.d("Window run ended after", figures.Frames, "frames:", figures.Stop.ToString(), "; over the last", figures.MeasuredFrames,
-                "the frames allocated", figures.FrameBytes, "bytes, showing them", figures.ShowBytes);
+            Logger.d($"Window run ended after {figures.Frames} frames ({figures.Stop}); over the last {figures.MeasuredFrames} the frames allocated {figures.FrameBytes} bytes, showing them {figures.ShowBytes}");
 
             var exit = screenshotFailed ? App.ExitFailure : App.ExitOk;
             if (options.Screenshot is not null && figures.Stop != LoopStop.Interrupted && figures.Stop != LoopStop.Closed && !SaveScreenshot(window, options.Screenshot))

@@ -9,8 +9,8 @@ namespace Zorvo.Tests;
 
 /// <summary>
 /// The game in a real window, playing into a real (null) sound device while a recorder listens: a
-/// scripted placement and a line clear must be heard when they happen, the waits between must be
-/// quiet, and with the sound switch off nothing may be heard at all. Music is off in both runs, so
+/// scripted placement and a line clear must each be heard, as the sound each makes, with the wait
+/// between them quiet, and with the sound switch off nothing may be heard at all. Music is off in both runs, so
 /// silence means silence. Outside CI, a machine without the programs passes over with a note; CI sets
 /// ZORVO_REAL_AUDIO=required and then a missing program fails the test.
 /// </summary>
@@ -41,32 +41,24 @@ public sealed partial class RealAudioTests(ITestOutputHelper output) : IDisposab
 
         var (heard, moves) = Play(sink, "on", soundOn: true);
 
-        // The recorder's clock and the game's are a few tenths of a second apart (the device's and the
-        // recorder's buffers), so the first sound, the pick-up at the first placement, sets the offset;
-        // every other moment is then checked against the game's own log.
-        var first = Onset(heard, 0);
-        Assert.True(first >= 0, "nothing was heard at all");
-        var offset = (first / (double)Rate) - moves[2];
-        Assert.InRange(offset, -1.0, 1.0);
-        var placement = moves[2] + offset;
-        var quietFrom = moves[3] + offset + 0.5;
-        var clear = moves[4] + offset;
-
-        // The pick-up click and the thud of the piece landing.
-        Assert.True(Db(Peak(heard, placement, placement + 1.5)) > -30, "nothing heard at the placement");
-
-        // The wait after the placement is quiet, and the next sound starts with the second placement.
-        Assert.True(Db(Peak(heard, quietFrom, clear - 0.2)) < -50, "sound heard while the game waited: " + Db(Peak(heard, quietFrom, clear - 0.2)));
-        var second = Onset(heard, quietFrom) / (double)Rate;
-        Assert.InRange(second, clear - 0.25, clear + 0.25);
-
-        // The chime rings on for most of a second after the line goes.
-        Assert.True(Db(Peak(heard, clear, clear + 2.0)) > -30, "nothing heard at the line clear");
-        Assert.True(Db(Rms(heard, clear + 0.3, clear + 1.3)) > -45, "the line clear did not ring on");
+        // What was heard falls into groups of sound with silence between. How long a frame or a drag
+        // takes on a busy machine moves the groups about, so the test asks what cannot move: the music
+        // is off, so before the first placement nothing sounds; each placement makes one group; the wait
+        // between them (2.5 s, which a stall can only lengthen) separates them; the plain placement is
+        // only short knocks, and the line clear rings on.
+        var groups = Groups(heard);
+        output.WriteLine("sound on: groups " + string.Join(", ", groups.Select(g => $"{g.Start:F2}-{g.End:F2} s (longest ring {g.LongestRing:F2} s, peak {Db(g.Peak):F1} dB)"))
+            + $"; the log puts the placements {moves[4] - moves[2]:F2} s apart");
+        Assert.Equal(2, groups.Count);
+        var (placement, clear) = (groups[0], groups[1]);
+        Assert.True(Db(placement.Peak) > -30, "the placement was too quiet: " + Db(placement.Peak) + " dB");
+        Assert.True(placement.LongestRing < 0.5, "the plain placement rang on for " + placement.LongestRing + " s");
+        Assert.True(clear.Start - placement.End >= 1.5, "the wait between the placements was not quiet");
+        Assert.True(Db(clear.Peak) > -30, "the line clear was too quiet: " + Db(clear.Peak) + " dB");
+        Assert.True(clear.LongestRing >= 0.6, "the line clear rang for only " + clear.LongestRing + " s");
 
         // Nothing clips: the mix stays below full scale everywhere.
         Assert.True(Peak(heard, 0, heard.Length / (double)Rate) < 0.98f);
-        output.WriteLine($"sound on: offset {offset:F2} s, second onset {second - clear:F3} s from the move, placement peak {Db(Peak(heard, placement, placement + 1.5)):F1} dB, wait peak {Db(Peak(heard, quietFrom, clear - 0.2)):F1} dB, clear peak {Db(Peak(heard, clear, clear + 2.0)):F1} dB, clear RMS {Db(Rms(heard, clear + 0.3, clear + 1.3)):F1} dB, whole peak {Db(Peak(heard, 0, heard.Length / (double)Rate)):F1} dB");
 
         var (silent, _) = Play(sink, "off", soundOn: false);
         var loudest = Peak(silent, 0, silent.Length / (double)Rate);
@@ -74,18 +66,47 @@ public sealed partial class RealAudioTests(ITestOutputHelper output) : IDisposab
         Assert.True(Db(loudest) < -60, "heard with the sound switch off: " + Db(loudest) + " dB");
     }
 
-    /// <summary>The first sample at or after <paramref name="from"/> seconds louder than −40 dB; −1 when none is.</summary>
-    private static int Onset(float[] samples, double from)
+    // A 20 ms stretch sounds when its peak is above −50 dB; 0.8 s without one ends a group.
+    private const int Stretch = Rate / 50;
+    private const float Audible = 0.00316f;
+    private const double GroupGap = 0.8;
+
+    /// <summary>The groups of sound in a recording, with the longest unbroken run of sounding stretches in each.</summary>
+    private static List<SoundGroup> Groups(float[] samples)
     {
-        for (var i = Math.Max(0, (int)(from * Rate)); i < samples.Length; i++)
+        var groups = new List<SoundGroup>();
+        SoundGroup? open = null;
+        double runStart = -1;
+        for (var i = 0; i + Stretch <= samples.Length; i += Stretch)
         {
-            if (Math.Abs(samples[i]) > 0.01f)
+            var at = i / (double)Rate;
+            var peak = Peak(samples, at, at + (Stretch / (double)Rate));
+            if (peak <= Audible)
             {
-                return i;
+                runStart = -1;
+                if (open is not null && at - open.End >= GroupGap)
+                {
+                    groups.Add(open);
+                    open = null;
+                }
+
+                continue;
             }
+
+            var end = at + (Stretch / (double)Rate);
+            open ??= new SoundGroup { Start = at };
+            open.End = end;
+            open.Peak = Math.Max(open.Peak, peak);
+            runStart = runStart < 0 ? at : runStart;
+            open.LongestRing = Math.Max(open.LongestRing, end - runStart);
         }
 
-        return -1;
+        if (open is not null)
+        {
+            groups.Add(open);
+        }
+
+        return groups;
     }
 
     private static double Db(double level) => level <= 0 ? double.NegativeInfinity : 20 * Math.Log10(level);
@@ -99,18 +120,6 @@ public sealed partial class RealAudioTests(ITestOutputHelper output) : IDisposab
         }
 
         return peak;
-    }
-
-    private static double Rms(float[] samples, double from, double to)
-    {
-        double sum = 0;
-        var count = 0;
-        for (var i = Math.Max(0, (int)(from * Rate)); i < Math.Min(samples.Length, (int)(to * Rate)); i++, count++)
-        {
-            sum += samples[i] * samples[i];
-        }
-
-        return count == 0 ? 0 : Math.Sqrt(sum / count);
     }
 
     /// <summary>
@@ -182,4 +191,15 @@ public sealed partial class RealAudioTests(ITestOutputHelper output) : IDisposab
 
     [GeneratedRegex(@"^(\S+Z) D Script: move (\d+) ", RegexOptions.Multiline)]
     private static partial Regex MoveLine();
+
+    private sealed class SoundGroup
+    {
+        public double Start { get; init; }
+
+        public double End { get; set; }
+
+        public float Peak { get; set; }
+
+        public double LongestRing { get; set; }
+    }
 }

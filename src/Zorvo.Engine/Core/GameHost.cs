@@ -16,6 +16,7 @@ namespace Zorvo.Engine.Core;
 public sealed partial class GameHost
 {
     private readonly SceneLifecycle _lifecycle;
+    private readonly bool _detached;
 
     public GameHost(GameHostOptions? options = null)
     {
@@ -28,6 +29,7 @@ public sealed partial class GameHost
         Resources = options.Resources ?? new TextResources();
         Services = options.Services ?? new PlatformServices();
         DataFolder = options.DataFolder;
+        _detached = options.Detached;
         Audio.SetBackend(Services.Audio);
         _lifecycle = new SceneLifecycle(this);
         _renderer = new Rendering.SceneRenderer(this);
@@ -37,8 +39,9 @@ public sealed partial class GameHost
 
     /// <summary>
     /// The engine the game's static helpers (singleton lookup, preference wrapper) talk to: the one whose
-    /// frame or shutdown ran last, or whose hooks are running now outside a frame. Making an engine does
-    /// not make it current, so a tool's engine never takes the place of the game's.
+    /// frame, shutdown or hooks ran last. Making an engine does not make it current; building in it does.
+    /// A detached engine (<see cref="GameHostOptions.Detached"/>) is current only while its own hooks
+    /// run, so a tool's engine never takes the place of the game's.
     /// </summary>
     public static GameHost? Current { get; private set; }
 
@@ -122,17 +125,25 @@ public sealed partial class GameHost
         return true;
     }
 
-    /// <summary>Makes this engine current while its hooks run outside a frame, and gives the place back after.</summary>
+    /// <summary>Makes this engine current while its hooks run outside a frame; a detached one gives the place back after.</summary>
     private readonly ref struct CurrentScope
     {
         private readonly GameHost? _previous;
+        private readonly bool _giveBack;
 
         public CurrentScope(GameHost host)
         {
             _previous = Current;
+            _giveBack = host._detached;
             Current = host;
         }
 
-        public void Dispose() => Current = _previous;
+        public void Dispose()
+        {
+            if (_giveBack)
+            {
+                Current = _previous;
+            }
+        }
     }
 }

@@ -37,6 +37,7 @@ public static partial class GamePlayScene
         var fill = Layer(host, obj, "Fill", new Sprite(art.MeterFill, size, size), ROTATE_BUTTON_ORDER + 1);
         Layer(host, obj, "Icon", new Sprite(art.Rotate, size * 0.5f, size * 0.5f), ROTATE_BUTTON_ORDER + 2);
         var use = Layer(host, obj, "Use Effect", new Sprite(art.Star, size * 0.9f, size * 0.9f), ROTATE_BUTTON_ORDER + 3);
+        use.Color = new Color(1f, 0.92f, 0.45f, 0.9f);
 
         var badgeSize = size * 0.36f;
         var usage = Layer(host, obj, "Remaining Usage", new Sprite(art.Badge, badgeSize, badgeSize), ROTATE_BUTTON_ORDER + 4);

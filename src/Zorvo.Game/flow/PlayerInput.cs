@@ -81,7 +81,13 @@ public sealed class PlayerInput : BaseBehaviour
                 {
                     case TouchPhase.Began:
                         m_CurrentTouchState = FingerTouchState.PRESSED;
-                        Press(touch.Position);
+
+                        // A press a button took is the button's: a popup over the tray keeps its clicks.
+                        if (EventSystem?.IsTouchConsumed(touch.FingerId) != true)
+                        {
+                            Press(touch.Position);
+                        }
+
                         break;
                     case TouchPhase.Moved:
                         m_CurrentTouchState = FingerTouchState.HOLD;

@@ -114,7 +114,8 @@ public sealed class ScoreController : BaseBehaviour
     /// <summary>Hands both numbers to the header.</summary>
     public void UpdateGUI()
     {
-        // The header joins with the in-game screens.
+        var header = GameManager.s_InstanceExists ? GameManager.Instance.header : null;
+        header?.UpdateScore(m_CurrentScore, m_HighScore);
     }
 
     protected override void OnApplicationFocus(bool hasFocus)

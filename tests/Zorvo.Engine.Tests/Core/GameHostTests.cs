@@ -22,23 +22,34 @@ public class GameHostTests
 
     // A tool's engine (laying out templates, checking data) must never take the running game's place.
     [Fact]
-    public void Making_an_engine_or_building_in_it_outside_a_frame_leaves_the_running_one_current()
+    public void A_detached_engine_is_current_only_while_its_own_hooks_run()
     {
         var game = new GameHost();
         game.Step(1f / 60f);
-        Assert.Same(game, GameHost.Current);
 
-        var tool = new GameHost();
-        Assert.Same(game, GameHost.Current);
-
+        var tool = new GameHost(new GameHostOptions { Detached = true });
         var seer = tool.CreateObject("seer").AddComponent<CurrentSeer>();
         tool.RegisterScene("s", h => h.CreateObject("built").AddComponent<CurrentSeer>());
         tool.LoadScene("s");
         tool.Destroy(seer.GameObject);
 
-        // Its own hooks saw it as the engine, and the game's came back after each.
         Assert.Equal([tool, tool], seer.Seen);
         Assert.Same(game, GameHost.Current);
+    }
+
+    // Making an engine is not running it; building in it is, as a test or the composition root does.
+    [Fact]
+    public void An_engine_becomes_current_when_its_hooks_run_not_when_it_is_made()
+    {
+        var game = new GameHost();
+        game.Step(1f / 60f);
+
+        var next = new GameHost();
+        Assert.Same(game, GameHost.Current);
+
+        var seer = next.CreateObject("seer").AddComponent<CurrentSeer>();
+        Assert.Equal([next], seer.Seen);
+        Assert.Same(next, GameHost.Current);
     }
 
     [Fact]

@@ -238,6 +238,36 @@ public class ScoreControllerTests
         host.Shutdown();
     }
 
+    /// <summary>In the play scene the header follows every change: a tie with the best leaves it, one point past raises both.</summary>
+    [Fact]
+    public void The_header_shows_the_score_and_the_best_as_they_change()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(Consts.PREFS_HIGH_SCORE, 40);
+        store.SetInt(Consts.PREFS_SHOWN_TUTORIAL, 1);
+        var host = new GameHost(new GameHostOptions { Seed = 2, Preferences = store });
+        GameScenes.Register(host);
+        host.LoadScene(Preload.GAMEPLAY_SCENE);
+        for (var i = 0; i < 600 && GameManager.Instance.state != GameState.Playing; i++)
+        {
+            host.Step(Frame);
+        }
+
+        var manager = GameManager.Instance;
+        var score = manager.score!;
+        var header = manager.header!;
+        Assert.Equal(("0", "40"), (header.m_ScoreText!.Text, header.m_HighscoreText!.Text));
+
+        score.AddScore(40);
+        Assert.Equal(("40", "40"), (header.m_ScoreText.Text, header.m_HighscoreText.Text));
+        score.AddScoreText(1, Vector3.Zero, GridElementType.Blue);
+        Assert.Equal(("50", "50"), (header.m_ScoreText.Text, header.m_HighscoreText.Text));
+
+        score.Reset();
+        Assert.Equal(("0", "50"), (header.m_ScoreText.Text, header.m_HighscoreText.Text));
+        host.Shutdown();
+    }
+
     /// <summary>A bare engine with a score keeper built from the play scene's own templates.</summary>
     private sealed class Fixture : IDisposable
     {

@@ -33,7 +33,7 @@ public class ScoringPlayTests
     /// <summary>
     /// One line adds the piece's cell and 10; a row and a column at once add 1 + 30 with "Cool". The red
     /// lines burst with the blue piece's effect, the floating score shows the bonus, the best score
-    /// follows, and the praise appears only for two lines.
+    /// follows and the header shows both, and the praise appears only for two lines.
     /// </summary>
     [Theory]
     [InlineData(false, 11, "+ 10", null)]
@@ -68,6 +68,8 @@ public class ScoringPlayTests
         Assert.True(player.Finished);
         Assert.Equal(score, manager.m_Score!.currentScore);
         Assert.Equal(score, manager.m_Score.highScore);
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), manager.header!.m_ScoreText!.Text);
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), manager.header.m_HighscoreText!.Text);
         Assert.True(sawText, "no floating " + text);
         Assert.Equal(praise, sawPraise);
         Assert.Same(manager.gridElementTypeConfigures!.GetDataByType(GridElementType.Blue).icon, burst!.chunks!.Sprite);

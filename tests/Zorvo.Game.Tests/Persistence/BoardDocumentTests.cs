@@ -6,6 +6,12 @@ namespace Zorvo.Game.Tests.Persistence;
 /// <summary>The board's saved text: its exact layout, round trips, and saved texts that must never reach the board.</summary>
 public class BoardDocumentTests
 {
+    // A lone high surrogate, put into a text at run time so the test data itself stays printable.
+    private const string LONE = "<lone>";
+
+    // Nested past the JSON reader's depth limit.
+    private const string DEEP = "{\"grid\":[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]}";
+
     [Fact]
     public void An_empty_board_is_written_as_an_empty_object_and_reads_back_empty()
     {
@@ -118,8 +124,11 @@ public class BoardDocumentTests
     [InlineData("{\"grid\":[{\"coordX\":2,\"coordY\":7,\"type\":1,\"containStar\":1}]}")]
     [InlineData("{\"grid\":[{\"coordX\":2,\"coordY\":7,\"type\":1,\"coordX\":3}]}")]
     [InlineData(@"{""grid"":[{""coordX"":2,""coordY"":7,""type"":1,""\uD800"":true}]}")]
+    [InlineData("{\"grid\":[{\"coordX\":2,\"coordY\":7,\"" + LONE + "\":true}]}")]
+    [InlineData(DEEP)]
     public void A_broken_saved_board_costs_only_the_board(string saved)
     {
+        saved = saved.Replace(LONE, "\uD800", StringComparison.Ordinal);
         var f = new BoardFixture();
         var store = f.Host.Preferences;
         store.SetString(Consts.PREFS_BOARD_SAVED_DATA, saved);

@@ -78,12 +78,16 @@ internal sealed class BoosterFixture : IDisposable
     public void Dispose()
     {
         Host.Shutdown();
-        BoosterVideo.s_ShowRewardedVideo = null;
     }
 
-    /// <summary>An ad network whose rewarded video is ready when the test says, and ends as the test says.</summary>
+    /// <summary>
+    /// An ad network whose rewarded video is ready when the test says and, as a real network's, ends
+    /// later: when the test calls <see cref="EndVideo"/>.
+    /// </summary>
     internal sealed class VideoAds : IAdsService
     {
+        private Action<bool>? m_Playing;
+
         public bool VideoReady { get; set; }
 
         public bool WatchedToTheEnd { get; set; } = true;
@@ -109,7 +113,14 @@ internal sealed class BoosterFixture : IDisposable
         public void ShowRewardedVideo(Action<bool> finished)
         {
             VideosShown++;
-            finished(WatchedToTheEnd);
+            m_Playing = finished;
+        }
+
+        public void EndVideo()
+        {
+            var finished = m_Playing;
+            m_Playing = null;
+            finished?.Invoke(WatchedToTheEnd);
         }
     }
 }

@@ -105,22 +105,27 @@ public class RotateBoosterTests
     public void Without_a_use_a_tap_offers_the_video_popup_when_one_is_loaded_and_a_watched_video_arms_without_spending_stars()
     {
         using var f = new BoosterFixture(storedStars: 3);
-        var offers = 0;
-        BoosterVideo.s_ShowRewardedVideo = () => offers++;
+        var popup = GameManager.Instance.m_RewardedPopup!;
 
         f.Spawner.SelectBoosterRotate();
-        Assert.Equal(0, offers);
+        f.Step(20);
+        Assert.False(popup.m_Canvas!.Enabled);
         Assert.False(f.Spawner.usingBoosterRotate);
 
         f.Ads.VideoReady = true;
         f.StepSeconds(RotateButton.VIDEO_BADGE_CHECK_SECONDS);
         Assert.True(f.VideoBadgeShown);
         f.Spawner.SelectBoosterRotate();
-        Assert.Equal(1, offers);
+        f.Step(20);
+        Assert.True(popup.m_Canvas.Enabled);
+        Assert.Equal(0, f.Ads.VideosShown);
         Assert.False(f.Spawner.usingBoosterRotate);
 
-        // The popup reports the finished video.
-        f.Spawner.UseBoosterByRewardedVideo();
+        // The player watches the video to its end from the popup.
+        popup.WatchVideo();
+        f.Step(5);
+        f.Ads.EndVideo();
+        f.Step(20);
 
         Assert.True(f.Spawner.usingBoosterRotate);
         Assert.Equal(3, f.StoredStars);
@@ -138,13 +143,15 @@ public class RotateBoosterTests
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void With_no_popup_wired_the_video_plays_at_once_and_only_a_finished_one_arms(bool watched, bool armed)
+    public void With_no_popup_in_the_scene_the_video_plays_at_once_and_only_a_finished_one_arms(bool watched, bool armed)
     {
         using var f = new BoosterFixture(storedStars: 2);
         f.Ads.VideoReady = true;
         f.Ads.WatchedToTheEnd = watched;
+        GameManager.Instance.m_RewardedPopup = null;
 
         f.Spawner.SelectBoosterRotate();
+        f.Ads.EndVideo();
 
         Assert.Equal(1, f.Ads.VideosShown);
         Assert.Equal(armed, f.Spawner.usingBoosterRotate);
