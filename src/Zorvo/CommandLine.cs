@@ -239,18 +239,6 @@ public static class CommandLine
             return false;
         }
 
-        if (options.SafeArea is var (ax, ay, aw, ah) && (ax + aw > options.Width || ay + ah > options.Height))
-        {
-            error = $"--safe-area {ax},{ay},{aw},{ah} does not fit in the {options.Width}x{options.Height} screen";
-            return false;
-        }
-
-        if ((options.Command == "screens") != (options.Screen is not null))
-        {
-            error = options.Screen is null ? "screens needs --screen NAME" : "--screen is for the screens command only";
-            return false;
-        }
-
         if (options.Games is not null && !options.Autoplay)
         {
             error = "--games counts the built-in player's games: it needs --autoplay";
@@ -265,7 +253,19 @@ public static class CommandLine
 
         if (options.Command is "showcase" or "screens" && (options.Autoplay || options.Script is not null || options.UntilLose || options.DumpState is not null))
         {
-            error = $"the {options.Command} command has no game to play or dump";
+            error = "the review scenes have no game to play or dump";
+            return false;
+        }
+
+        if (options.SafeArea is var (ax, ay, aw, ah) && (ax + aw > options.Width || ay + ah > options.Height))
+        {
+            error = $"--safe-area {ax},{ay},{aw},{ah} does not fit in the {options.Width}x{options.Height} screen";
+            return false;
+        }
+
+        if ((options.Command == "screens") != (options.Screen is not null))
+        {
+            error = options.Screen is null ? "screens needs --screen NAME" : "--screen is for the screens command only";
             return false;
         }
 

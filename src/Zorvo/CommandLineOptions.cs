@@ -26,11 +26,6 @@ public sealed record CommandLineOptions
 
     public bool Mute { get; init; }
 
-    /// <summary>The device's safe area in pixels from its bottom-left corner; null when the whole screen is safe.</summary>
-    public (int X, int Y, int Width, int Height)? SafeArea { get; init; }
-
-    /// <summary>For the screen review: which screen to open once the game is up.</summary>
-    public string? Screen { get; init; }
     /// <summary>A play script to play once the game is playing.</summary>
     public string? Script { get; init; }
 
@@ -51,6 +46,12 @@ public sealed record CommandLineOptions
 
     /// <summary>Rewarded videos are stood in for: always ready, ending watched after two seconds.</summary>
     public bool TestVideos { get; init; }
+
+    /// <summary>The device's safe area in pixels from its bottom-left corner; null when the whole screen is safe.</summary>
+    public (int X, int Y, int Width, int Height)? SafeArea { get; init; }
+
+    /// <summary>For the screen review: which screen to open once the game is up.</summary>
+    public string? Screen { get; init; }
 
     /// <summary>An authoring command instead of the game (for example "generate-shapes").</summary>
     public string? Command { get; init; }

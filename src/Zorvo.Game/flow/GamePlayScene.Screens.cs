@@ -113,12 +113,7 @@ public static partial class GamePlayScene
         ring.FillMethod = FillMethod.Radial360;
         p.Picture("Play", panel, p.Art.Play, new(0.5f, 0.5f), new(6f, -20f), new(96f, 96f), Palette.GoldLight);
         p.Button("Watch", panel, p.Art.ButtonGreen, "Continue", p.Art.Play, new(0.5f, 0f), new(0f, 150f), offer.WatchVideo, 380f, 110f);
-        var noThanks = p.Label("No Thanks", safe, "No thanks", 38f, new(0.5f, 0.5f), new(0f, -440f), TextSoft, 320f);
-        noThanks.RaycastTarget = true;
-
-        // The words are small; the place to tap is finger-sized.
-        noThanks.GameObject.GetComponent<UIRect>()!.SizeDelta = new(320f, 96f);
-        noThanks.GameObject.AddComponent<Button>().OnClick.AddListener(offer.NoThanks);
+        var noThanks = p.Button("No Thanks", safe, p.Art.ButtonOrange, "No thanks", null, new(0.5f, 0.5f), new(0f, -440f), offer.NoThanks, 320f, 96f);
         offer.m_ShadowImage = shadow;
         offer.m_ScoreText = score;
         offer.m_ProgressImage = ring;
