@@ -1,0 +1,69 @@
+#!/usr/bin/env bash
+# Start-up and rest figures of the game against a bare window of the same library, side by side in one run
+# on one X server: process start to the first frames shown (--frames 2), peak resident memory, and the CPU
+# that 600 frames cost while nothing on the screen moves. Every figure is for the whole process, measured
+# by /usr/bin/time. Release builds; the game keeps one data folder across runs, as a player's does.
+#
+#   bench/startup.sh [runs]        (default 9 runs of each program, alternating)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+runs=${1:-9}
+work=$(mktemp -d)
+trap 'kill "${xvfb_pid:-}" 2>/dev/null || true; rm -rf "$work"' EXIT
+
+dotnet build -c Release src/Zorvo/Zorvo.csproj -o "$work/game" -v q -nologo >/dev/null
+dotnet build -c Release bench/BareWindow/BareWindow.csproj -o "$work/bare" -v q -nologo >/dev/null
+game="$work/game/Zorvo"
+bare="$work/bare/BareWindow"
+data="$work/data"
+
+# One X server for every run, started once, so its own start is in no figure.
+for n in $(seq 90 140); do
+  [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] || { display=":$n"; break; }
+done
+Xvfb "$display" -screen 0 1600x1400x24 -nolisten tcp >/dev/null 2>&1 &
+xvfb_pid=$!
+for _ in $(seq 1 100); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.05; done
+export DISPLAY=$display
+
+# wall seconds, user+system seconds, peak RSS in KiB of one whole process
+measure() {
+  /usr/bin/time -f "%e %U %S %M" -o "$work/t" "$@" >/dev/null 2>&1 || { echo "failed: $*" >&2; exit 1; }
+  awk '{ printf "%s %.2f %s\n", $1, $2 + $3, $4 }' "$work/t"
+}
+
+median() { sort -g | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else printf "%.3f\n", (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+
+# Warm both once: the disk cache, the game's data folder (and what it keeps there between starts).
+measure "$bare" --frames 2 >/dev/null
+measure "$game" --frames 2 --mute --data-dir "$data" >/dev/null
+
+: >"$work/bare.txt"
+: >"$work/game.txt"
+for _ in $(seq 1 "$runs"); do
+  measure "$bare" --frames 2 >>"$work/bare.txt"
+  measure "$game" --frames 2 --mute --data-dir "$data" >>"$work/game.txt"
+done
+
+bare_wall=$(cut -d' ' -f1 "$work/bare.txt" | median)
+game_wall=$(cut -d' ' -f1 "$work/game.txt" | median)
+bare_rss=$(cut -d' ' -f3 "$work/bare.txt" | median)
+game_rss=$(cut -d' ' -f3 "$work/game.txt" | median)
+
+echo "start to first frame (--frames 2), median of $runs, whole process:"
+printf '  game  %.3f s wall   peak RSS %.0f MiB\n' "$game_wall" "$(echo "$game_rss / 1024" | bc -l)"
+printf '  bare  %.3f s wall   peak RSS %.0f MiB\n' "$bare_wall" "$(echo "$bare_rss / 1024" | bc -l)"
+printf '  ratio %.2f x wall   %.2f x RSS\n' "$(echo "$game_wall / $bare_wall" | bc -l)" "$(echo "$game_rss / $bare_rss" | bc -l)"
+
+# Rest: the game runs 600 frames and then 1200; the difference is 600 frames (10 s) past the start-up,
+# the loading screen and the first deal, with nothing touched and nothing moving.
+read -r short_wall short_cpu _ < <(measure "$game" --frames 600 --mute --data-dir "$data")
+read -r long_wall long_cpu _ < <(measure "$game" --frames 1200 --mute --data-dir "$data")
+rest_wall=$(echo "$long_wall - $short_wall" | bc -l)
+rest_cpu=$(echo "$long_cpu - $short_cpu" | bc -l)
+read -r busy_wall busy_cpu _ < <(measure "$bare" --frames 600 --busy)
+
+echo "600 frames with nothing moving:"
+printf '  game  %.2f s CPU over %.2f s (%.1f %% of one core), %.0f frames/s\n' "$rest_cpu" "$rest_wall" "$(echo "100 * $rest_cpu / $rest_wall" | bc -l)" "$(echo "600 / $rest_wall" | bc -l)"
+printf '  bare  %.2f s CPU over %.2f s drawing a comparable scene every frame (whole process)\n' "$busy_cpu" "$busy_wall"
