@@ -131,7 +131,14 @@ public sealed class RaylibWindow : IDisposable
         return new RaylibWindow(options, renderer, windowedWidth, windowedHeight);
     }
 
-    /// <summary>Applies the game's frame rate when it changed; 0 or less means the monitor's rate.</summary>
+    /// <summary>Frames a second the game asked for (or the monitor's rate); the platform paces to it.</summary>
+    public int FrameRate { get; private set; } = 60;
+
+    /// <summary>
+    /// Applies the game's frame rate when it changed; 0 or less means the monitor's rate. The library itself
+    /// is told not to wait: it would wait with the input unread, and a click over before the wait ends
+    /// would be lost. The platform paces the frames and polls while it waits.
+    /// </summary>
     public void SetTargetFrameRate(int framesPerSecond)
     {
         if (framesPerSecond == _targetFrameRate)
@@ -141,9 +148,9 @@ public sealed class RaylibWindow : IDisposable
 
         _targetFrameRate = framesPerSecond;
         var applied = framesPerSecond > 0 ? framesPerSecond : Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
-        applied = applied > 0 ? applied : 60;
-        Rl.SetTargetFPS(applied);
-        Logger.d("Frame rate target", applied, "fps");
+        FrameRate = applied > 0 ? applied : 60;
+        Rl.SetTargetFPS(0);
+        Logger.d("Frame rate target", FrameRate, "fps");
     }
 
     /// <summary>Once a frame, before input is read: the windowed size to remember.</summary>
@@ -158,18 +165,11 @@ public sealed class RaylibWindow : IDisposable
 
     public void ToggleFullscreen() => Rl.ToggleBorderlessWindowed();
 
-    /// <summary>Draws the frame's list into the device screen and shows it; also where window events are taken in.</summary>
+    /// <summary>Draws the frame's list into the device screen and shows it; the library polls the window's events once as it does.</summary>
     public void Show(RenderList list)
     {
         Renderer.Draw(list);
         Renderer.Present(Letterbox);
-    }
-
-    /// <summary>Takes in window events without drawing (while minimised), paced like a frame.</summary>
-    public static void Idle()
-    {
-        Rl.BeginDrawing();
-        Rl.EndDrawing();
     }
 
     /// <summary>Remembers the windowed size, frees the GPU side and closes the window.</summary>

@@ -53,8 +53,9 @@ public static class WindowRunner
             {
                 MaxFrames = options.Frames ?? (options.Screenshot is not null ? DefaultScreenshotFrame : null),
                 Interrupted = () => signals.Requested,
+                Pacer = platform,
             }.Run();
-            Logger.d("Window run ended after", figures.Frames, "frames:", figures.Stop.ToString(), "; over the last", figures.MeasuredFrames,
+            Logger.d("Window run ended after", figures.Frames, "frames,", figures.DrawnFrames, "of them drawn:", figures.Stop.ToString(), "; over the last", figures.MeasuredFrames,
                 "the frames allocated", figures.FrameBytes, "bytes, showing them", figures.ShowBytes);
 
             var exit = App.ExitOk;
