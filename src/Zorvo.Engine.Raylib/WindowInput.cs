@@ -65,15 +65,27 @@ public sealed class WindowInput
 
         var focused = Rl.IsWindowFocused();
         var onScreen = Rl.IsCursorOnScreen();
-        var place = Rl.GetWindowPosition();
-        if (Rl.IsWindowResized() || focused != _focused || (onScreen && !_onScreen) || place != _place)
+        if (Rl.IsWindowResized() || focused != _focused || (onScreen && !_onScreen))
         {
             _redraw = true;
         }
 
         _focused = focused;
         _onScreen = onScreen;
-        _place = place;
+    }
+
+    /// <summary>
+    /// Once a frame: a window moved to another place (or another screen) is drawn again. Asking where the
+    /// window is goes all the way to the window system and back, too slow to do at every poll.
+    /// </summary>
+    public void CheckPlace()
+    {
+        var place = Rl.GetWindowPosition();
+        if (place != _place)
+        {
+            _place = place;
+            _redraw = true;
+        }
     }
 
     public void ClearChanges() => _count = 0;

@@ -48,6 +48,7 @@ public sealed class WindowPlatform : IPlatform, IFramePacer
     {
         ArgumentNullException.ThrowIfNull(host);
         _input.Pump(host.Keys);
+        _input.CheckPlace();
         _window.Update();
         _window.SetTargetFrameRate(host.Screen.TargetFrameRate);
         var events = host.Window;

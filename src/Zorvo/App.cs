@@ -75,6 +75,9 @@ public static class App
     private static int RunGame(CommandLineOptions options, string? dataDir)
     {
         var firstScene = options.Command == "showcase" ? ShowcaseScene.NAME : GameScenes.BOOT;
+
+        // The pictures are drawn (or read back) on the thread pool while the window opens.
+        ArtPreparation.Begin(options.Width, options.Height, DataDirectory.Cache(options.DataDir));
         var run = options.Headless
             ? HeadlessRunner.Run(Compose(options, dataDir, firstScene), options.Frames)
             : WindowRunner.Run(options, dataDir, services => Compose(options, dataDir, firstScene, services));
