@@ -20,7 +20,7 @@ public static class HeadlessRunner
             // Unbounded runs keep real time so timers mean what they say.
             Pacer = frames is null ? new RealTimePacer() : null,
         }.Run();
-        Logger.d("Headless run ended after", figures.Frames, "frames:", figures.Stop.ToString());
+        Logger.d($"Headless run ended after {figures.Frames} frames ({figures.Stop})");
         return new RunResult(App.ExitOk, figures);
     }
 }

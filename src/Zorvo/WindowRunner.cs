@@ -55,8 +55,7 @@ public static class WindowRunner
                 Interrupted = () => signals.Requested,
                 Pacer = platform,
             }.Run();
-            Logger.d("Window run ended after", figures.Frames, "frames,", figures.DrawnFrames, "of them drawn:", figures.Stop.ToString(), "; over the last", figures.MeasuredFrames,
-                "the frames allocated", figures.FrameBytes, "bytes, showing them", figures.ShowBytes);
+            Logger.d($"Window run ended after {figures.Frames} frames ({figures.Stop}), {figures.DrawnFrames} of them drawn; over the last {figures.MeasuredFrames} the frames allocated {figures.FrameBytes} bytes, showing them {figures.ShowBytes}");
 
             var exit = App.ExitOk;
             if (options.Screenshot is not null && figures.Stop == LoopStop.Frames && !SaveScreenshot(window, options.Screenshot))

@@ -2,7 +2,7 @@ using Zorvo.Desktop;
 
 namespace Zorvo.Tests;
 
-// The generation makes an engine of its own, which becomes the process's current engine: not beside a headless run.
+// The generation runs hooks in an engine of its own, current while they run: kept apart from the headless runs.
 [Collection(nameof(HeadlessRunTests))]
 public sealed class GenerateShapesTests : IDisposable
 {

@@ -10,10 +10,10 @@ namespace Zorvo.Engine.Core;
 
 public sealed partial class GameHost
 {
-    private SceneRenderer _renderer = null!;
+    private readonly SceneRenderer _renderer;
+    private readonly List<ITouchSource> _touchSources = new(2);
     private Camera? _mainCamera;
     private EventSystem? _eventSystem;
-    private readonly List<ITouchSource> _touchSources = new(2);
 
     /// <summary>The device screen; the backend sets its size.</summary>
     public Screen Screen { get; } = new();
@@ -29,17 +29,6 @@ public sealed partial class GameHost
 
     /// <summary>Whatever moves fingers (the mouse, a script, a test), asked for its reports at the start of every frame.</summary>
     public IReadOnlyList<ITouchSource> TouchSources => _touchSources;
-
-    public void AddTouchSource(ITouchSource source)
-    {
-        ArgumentNullException.ThrowIfNull(source);
-        if (!_touchSources.Contains(source))
-        {
-            _touchSources.Add(source);
-        }
-    }
-
-    public void RemoveTouchSource(ITouchSource source) => _touchSources.Remove(source);
 
     public Physics2D Physics { get; } = new();
 
@@ -64,18 +53,22 @@ public sealed partial class GameHost
 
     internal SceneRenderer Renderer => _renderer;
 
+    public void AddTouchSource(ITouchSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (!_touchSources.Contains(source))
+        {
+            _touchSources.Add(source);
+        }
+    }
+
+    public void RemoveTouchSource(ITouchSource source) => _touchSources.Remove(source);
+
     /// <summary>Fills <paramref name="list"/> with this frame's drawing; call after <see cref="Step"/>.</summary>
     public void Render(RenderList list) => _renderer.Render(list);
 
-    partial void InitPresentation()
-    {
-        _renderer = new SceneRenderer(this);
-        Audio.SetBackend(Services.Audio);
-        FrameStarting += StartPresentationFrame;
-    }
-
-    // Input latches before anything else looks at it; the UI answers touches before the game's hooks run.
-    private void StartPresentationFrame()
+    // Every source reports before the touches are worked out, so none of them is a frame behind.
+    private void LatchInput()
     {
         for (var i = 0; i < _touchSources.Count; i++)
         {
@@ -84,7 +77,5 @@ public sealed partial class GameHost
 
         Input.Latch();
         Keys.Latch();
-        EventSystem?.Process();
-        Audio.Update();
     }
 }

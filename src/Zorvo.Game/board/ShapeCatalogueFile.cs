@@ -77,7 +77,7 @@ public static class ShapeCatalogueFile
     /// ids and angle lists derived from their templates. False, with the reason, when the source has
     /// any problem: authoring data is not guessed at.
     /// </summary>
-    /// <remarks>Lays the templates out in an engine made for the purpose, which becomes <see cref="GameHost.Current"/>: an authoring step, never run inside a game.</remarks>
+    /// <remarks>Lays the templates out in an engine made for the purpose, detached so that it is current only while its own hooks run: an authoring step that leaves a running game's engine in place.</remarks>
     public static bool TryGenerate(string sourceText, out string generatedText, out BlockConfigures catalogue, out string error)
     {
         generatedText = string.Empty;
@@ -107,7 +107,7 @@ public static class ShapeCatalogueFile
         }
 
         // The templates are laid out in an engine of their own, as an editor would do it, outside any game.
-        var host = new GameHost();
+        var host = new GameHost(new GameHostOptions { Detached = true });
         if (!catalogue.GenerateBlockDatas(host, out var generationError))
         {
             error = generationError!;

@@ -13,22 +13,22 @@ public sealed class CanvasResize : Component
     // Lifted when the safe area has a bottom inset, so controls clear the gesture bar.
     private const float BottomInsetLift = 25f;
 
-    private Canvas? m_canvas;
-    private CanvasScaler? m_scaler;
-    private UIRect? m_safeAreaTransform;
-    private float m_aspectRatio;
+    private Canvas? m_Canvas;
+    private CanvasScaler? m_Scaler;
+    private UIRect? m_SafeAreaTransform;
+    private float m_AspectRatio;
 
-    public float aspectRatio => m_aspectRatio;
+    public float aspectRatio => m_AspectRatio;
 
     protected override void Awake() => Initialize();
 
     private void Initialize()
     {
         var screen = Host.Screen;
-        m_aspectRatio = (float)screen.Height / screen.Width;
-        m_canvas = GameObject.GetComponent<Canvas>();
-        m_scaler = GameObject.GetComponent<CanvasScaler>();
-        m_safeAreaTransform = Transform.Find(SAFE_AREA_NAME)?.GameObject.GetComponent<UIRect>();
+        m_AspectRatio = (float)screen.Height / screen.Width;
+        m_Canvas = GameObject.GetComponent<Canvas>();
+        m_Scaler = GameObject.GetComponent<CanvasScaler>();
+        m_SafeAreaTransform = Transform.Find(SAFE_AREA_NAME)?.GameObject.GetComponent<UIRect>();
         ScaleCanvas();
         ApplySafeArea();
     }
@@ -38,23 +38,23 @@ public sealed class CanvasResize : Component
 
     private void ScaleCanvas()
     {
-        if (m_scaler is not null)
+        if (m_Scaler is not null)
         {
-            m_scaler.MatchWidthOrHeight = MatchFor(m_aspectRatio);
+            m_Scaler.MatchWidthOrHeight = MatchFor(m_AspectRatio);
         }
     }
 
     private void ApplySafeArea()
     {
-        if (m_safeAreaTransform is null || m_canvas is null)
+        if (m_SafeAreaTransform is null || m_Canvas is null)
         {
             return;
         }
 
         var safe = Host.Screen.SafeArea;
         var y = safe.Y > 0f ? safe.Y + BottomInsetLift : safe.Y;
-        var pixels = m_canvas.PixelRect;
-        m_safeAreaTransform.AnchorMin = new(safe.X / pixels.Width, y / pixels.Height);
-        m_safeAreaTransform.AnchorMax = new((safe.X + safe.Width) / pixels.Width, (y + safe.Height) / pixels.Height);
+        var pixels = m_Canvas.PixelRect;
+        m_SafeAreaTransform.AnchorMin = new(safe.X / pixels.Width, y / pixels.Height);
+        m_SafeAreaTransform.AnchorMax = new((safe.X + safe.Width) / pixels.Width, (y + safe.Height) / pixels.Height);
     }
 }

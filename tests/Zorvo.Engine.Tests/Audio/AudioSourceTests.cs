@@ -43,4 +43,53 @@ public class AudioSourceTests
         Assert.False(backend.IsPlaying(source));
         Assert.Equal(1.0, Music.Length, 6); // frames, not samples: stereo halves the count
     }
+
+    /// <summary>A device that keeps a voice per source until told that source is gone, as the window's backend does.</summary>
+    private sealed class VoiceKeepingBackend : IAudioBackend
+    {
+        public HashSet<AudioSource> Voices { get; } = new();
+
+        public bool IsAvailable => true;
+
+        public void Play(AudioSource source, AudioClip clip, bool loop, float volume) => Voices.Add(source);
+
+        public void Stop(AudioSource source)
+        {
+            if (source.IsDestroyed)
+            {
+                Voices.Remove(source);
+            }
+        }
+
+        public void PlayOneShot(AudioClip clip, float volume)
+        {
+        }
+
+        public bool IsPlaying(AudioSource source) => false;
+
+        public void SetVolume(AudioSource source, float volume)
+        {
+        }
+
+        public void Update()
+        {
+        }
+    }
+
+    // Stopping a sound and then destroying its object is ordinary; the backend must still hear of the destruction.
+    [Fact]
+    public void A_source_stopped_before_it_is_destroyed_still_frees_its_voice()
+    {
+        var host = new GameHost();
+        var backend = new VoiceKeepingBackend();
+        host.Audio.SetBackend(backend);
+        var source = host.CreateObject("piece").AddComponent<AudioSource>(s => s.Clip = AudioClip.FromSamples("pop", new float[441], 44100));
+
+        source.Play();
+        source.Stop();
+        host.Destroy(source.GameObject);
+
+        Assert.True(source.IsDestroyed);
+        Assert.Empty(backend.Voices);
+    }
 }

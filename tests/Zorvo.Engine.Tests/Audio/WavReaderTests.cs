@@ -94,4 +94,65 @@ public class WavReaderTests
         var file = Wav(format, 1, 8000, bits, new byte[16]);
         Assert.Throws<InvalidDataException>(() => WavReader.ReadInfo(new MemoryStream(file)));
     }
+
+    private static byte[] Riff(params (string Id, uint Size, byte[] Body)[] chunks)
+    {
+        var ms = new MemoryStream();
+        var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8);
+        w.Write(0);
+        w.Write("WAVE"u8);
+        foreach (var (id, size, body) in chunks)
+        {
+            w.Write(Encoding.ASCII.GetBytes(id));
+            w.Write(size);
+            w.Write(body);
+        }
+
+        return ms.ToArray();
+    }
+
+    private static byte[] Fmt16Mono()
+    {
+        var ms = new MemoryStream();
+        var f = new BinaryWriter(ms);
+        f.Write((ushort)1);
+        f.Write((ushort)1);
+        f.Write(8000);
+        f.Write(16000);
+        f.Write((ushort)2);
+        f.Write((ushort)16);
+        return ms.ToArray();
+    }
+
+    // A damaged sound file must cost the game its sound, not its start-up.
+    [Fact]
+    public void A_wav_whose_format_chunk_claims_gigabytes_is_reported_unreadable()
+    {
+        var dir = Directory.CreateTempSubdirectory("zorvo-wav");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "broken.wav");
+            File.WriteAllBytes(path, Riff(("fmt ", 0x7FFFFFF0u, Fmt16Mono())));
+
+            var clip = AudioClip.FromFile(path);
+
+            Assert.Equal(0.0, clip.Length);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    // Streaming writers leave the data size at 0xFFFFFFFF; a reader must fail as bad data at worst.
+    [Fact]
+    public void A_wav_whose_data_size_is_left_open_reads_or_fails_as_bad_data()
+    {
+        var file = Riff(("fmt ", 16u, Fmt16Mono()), ("data", 0xFFFFFFFFu, new byte[8]));
+
+        var error = Record.Exception(() => WavReader.ReadClip(new MemoryStream(file), "open"));
+
+        Assert.True(error is null or IOException or InvalidDataException, $"threw {error?.GetType().Name}: {error?.Message}");
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Input;
+using Zorvo.Engine.Scene;
 
 namespace Zorvo.Engine.Tests.Input;
 
@@ -93,5 +94,21 @@ public class TouchInputTests
             _ => { }); // finger 1 still down: with multi-touch off it never takes over mid-gesture
 
         Assert.Equal(expected, string.Join("|", seen));
+    }
+
+    // The docs promise a cancelled finger that is still held stays unreported until lifted and pressed again.
+    [Fact]
+    public void A_finger_cancelled_before_its_first_frame_does_not_begin_again_while_still_held()
+    {
+        var input = new TouchInput();
+        input.Press(0, new Vector2(10, 10));
+        input.CancelAll();
+        input.Latch();
+        Assert.Equal(0, input.TouchCount);
+
+        input.MoveTo(0, new Vector2(12, 10)); // the backend keeps reporting the held finger
+        input.Latch();
+
+        Assert.Equal(0, input.TouchCount);
     }
 }

@@ -76,4 +76,18 @@ public class OverlapPointTests
         host.Physics.OverlapPoint(new Vector2(0, 2.5f))!.Enabled = false;
         Assert.Null(host.Physics.OverlapPoint(new Vector2(0, 1.9f)));
     }
+
+    // An area popping in from scale 0 (or hidden by scaling it away) must not swallow every press on the screen.
+    [Fact]
+    public void A_box_collider_scaled_to_zero_contains_no_far_point()
+    {
+        var host = new GameHost();
+        var slot = host.CreateObject("slot");
+        slot.Tag = "Selection Area 1";
+        slot.Transform.Position = new Vector3(-4f, -6f, 0f);
+        slot.Transform.LocalScale = Vector3.Zero;
+        slot.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(2f, 2f));
+
+        Assert.Null(host.Physics.OverlapPoint(new Vector2(5f, 8f)));
+    }
 }

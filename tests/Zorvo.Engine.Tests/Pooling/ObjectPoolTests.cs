@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Scene;
+using Zorvo.Engine.Tests.Scene;
 
 namespace Zorvo.Engine.Tests.Pooling;
 
@@ -107,5 +108,24 @@ public class ObjectPoolTests
 
         Assert.NotSame(obj, next);
         Assert.False(next.IsDestroyed);
+    }
+
+    // The same stale child index, without re-entry: a destroy hook that moves a sibling out (back to the pool).
+    [Fact]
+    public void A_destroy_hook_that_returns_a_sibling_to_the_pool_does_not_break_the_destroy_pass()
+    {
+        var host = new GameHost();
+        var journal = new List<string>();
+        var block = new Template("block", o => { });
+        var piece = host.CreateObject("piece");
+        var a = host.Pool.Spawn(block, piece.Transform);
+        JournalProbe.Add(host.CreateObject("controller", piece.Transform), journal, "controller", p => p.OnDestroyed = _ => host.Pool.Return(a));
+        host.Step(1f / 60f);
+
+        var error = Record.Exception(() => host.Destroy(piece));
+
+        Assert.Null(error);
+        Assert.True(piece.IsDestroyed);
+        Assert.False(a.IsDestroyed);
     }
 }

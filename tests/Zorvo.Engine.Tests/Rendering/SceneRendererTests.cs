@@ -173,4 +173,30 @@ public class SceneRendererTests
         Assert.Equal(0, allocated);
         Assert.Equal(100 + 30 + 20, list.Count);
     }
+
+    // A piece laid out under a mirrored parent keeps the turn its transform gives it.
+    [Fact]
+    public void A_turned_sprite_under_a_mirrored_parent_points_where_its_transform_points()
+    {
+        var host = new GameHost();
+        host.Screen.SetSize(720, 1280);
+        var cam = host.CreateObject("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.AddComponent<Camera>();
+        var parent = host.CreateObject("mirror");
+        parent.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        var piece = host.CreateObject("piece", parent.Transform).AddComponent<SpriteRenderer>(s => s.Sprite = new Sprite(new Image("piece", 2, 1)));
+        piece.Transform.LocalRotation = 30f;
+
+        var list = new RenderList();
+        host.Render(list);
+        var cmd = list[0];
+
+        // Where the picture's +u runs on screen (counter-clockwise degrees, y up) against the object's world x axis.
+        var m = piece.Transform.LocalToWorldMatrix;
+        var expected = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        var mirrored = (cmd.Uv.Z < 0f) != (cmd.Size.X < 0f);
+        var drawn = -cmd.Rotation + (mirrored ? 180f : 0f);
+        Assert.Equal(0f, MathF.IEEERemainder(drawn - expected, 360f), 2);
+    }
 }

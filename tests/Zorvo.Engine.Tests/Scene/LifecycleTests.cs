@@ -207,4 +207,91 @@ public class LifecycleTests
     private sealed class Plain : Component
     {
     }
+
+    // A duplicate that removes itself from its creation hook (the usual singleton guard) must never
+    // start or update; a scene build outside a frame leaves that destroy queued into the next frame.
+    [Fact]
+    public void An_object_destroyed_from_its_creation_hook_in_a_scene_build_never_starts()
+    {
+        var host = new GameHost();
+        var journal = new List<string>();
+        host.RegisterScene("Play", h =>
+        {
+            JournalProbe.Add(h.CreateObject("dup"), journal, "dup", p => p.OnAwake = self => h.Destroy(self.GameObject));
+        });
+
+        host.LoadScene("Play");
+        host.Step(Dt);
+
+        Assert.DoesNotContain("dup:Start", journal);
+        Assert.DoesNotContain("dup:Update", journal);
+    }
+
+    // Moving an object out of a hidden subtree makes it live in the hierarchy: its components must come to life.
+    [Fact]
+    public void Reparenting_out_of_an_inactive_parent_brings_the_components_to_life()
+    {
+        var host = new GameHost();
+        var journal = new List<string>();
+        var hidden = host.CreateObject("hidden");
+        hidden.SetActive(false);
+        var item = host.CreateObject("item", hidden.Transform);
+        JournalProbe.Add(item, journal, "item");
+        var shown = host.CreateObject("shown");
+
+        item.Transform.SetParent(shown.Transform);
+        host.Step(Dt);
+
+        Assert.Equal(new[] { "item:Awake", "item:Start", "item:Update" }, journal);
+    }
+
+    // A creation hook of a scene being built (the batch is open) shows a panel that was built hidden.
+    [Fact]
+    public void Activating_a_dormant_object_while_a_scene_is_built_brings_its_components_to_life()
+    {
+        var host = new GameHost();
+        var journal = new List<string>();
+        var keeper = host.CreateObject("keeper");
+        host.DontDestroyOnLoad(keeper);
+        var panel = host.CreateObject("panel", keeper.Transform);
+        panel.SetActive(false);
+        JournalProbe.Add(panel, journal, "panel");
+        host.RegisterScene("Play", h =>
+        {
+            JournalProbe.Add(h.CreateObject("menu"), journal, "menu", p => p.OnAwake = _ => panel.SetActive(true));
+        });
+
+        host.LoadScene("Play");
+        host.Step(Dt);
+
+        Assert.Contains("panel:Awake", journal);
+        Assert.Contains("panel:Update", journal);
+    }
+
+    // A child's destroy hook that destroys a linked object re-enters the destroy pass, which then
+    // walks the parent's children by stale indices.
+    [Fact]
+    public void A_destroy_hook_that_destroys_another_object_does_not_break_the_destroy_pass()
+    {
+        var host = new GameHost();
+        var journal = new List<string>();
+        var label = host.CreateObject("label");
+        JournalProbe.Add(label, journal, "label");
+        var piece = host.CreateObject("piece");
+        JournalProbe.Add(host.CreateObject("cell0", piece.Transform), journal, "cell0");
+        JournalProbe.Add(host.CreateObject("cell1", piece.Transform), journal, "cell1", p => p.OnDestroyed = _ => host.Destroy(label));
+        host.Step(Dt);
+        JournalProbe.Add(host.CreateObject("killer"), journal, "killer", p => p.OnUpdate = self =>
+        {
+            host.Destroy(piece);
+            self.OnUpdate = null;
+        });
+
+        var error = Record.Exception(() => host.Step(Dt));
+
+        Assert.Null(error);
+        Assert.True(piece.IsDestroyed);
+        Assert.True(label.IsDestroyed);
+        Assert.Contains("cell0:Destroy", journal);
+    }
 }

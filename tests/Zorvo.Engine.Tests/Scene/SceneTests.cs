@@ -121,4 +121,56 @@ public class SceneTests
     {
         protected internal override void Awake() => Host.LoadScene("play");
     }
+
+    // What a destroy hook creates while a scene is torn down (a scene load, or the close) lands in a
+    // scene that is already being dropped: nothing finds it, nothing destroys it, and after a load it
+    // keeps running in every later frame.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_made_in_a_destroy_hook_during_teardown_does_not_outlive_it(bool close)
+    {
+        var host = new GameHost();
+        var journal = new List<string>();
+        host.RegisterScene("A", h =>
+        {
+            JournalProbe.Add(h.CreateObject("leaver"), journal, "leaver", p => p.OnDestroyed = _ =>
+                JournalProbe.Add(h.CreateObject("effect"), journal, "effect"));
+        });
+        host.RegisterScene("B", _ => { });
+        host.LoadScene("A");
+        host.Step(Dt);
+        journal.Clear();
+
+        if (close)
+        {
+            host.Shutdown();
+            Assert.Contains("effect:Destroy", journal);
+        }
+        else
+        {
+            host.LoadScene("B");
+            host.Step(Dt);
+            host.Step(Dt);
+            Assert.DoesNotContain("effect:Update", journal);
+        }
+
+        Assert.Equal(0, host.LiveComponentCount);
+    }
+
+    [Fact]
+    public void A_child_of_a_persistent_object_set_loose_survives_the_next_scene_load()
+    {
+        var host = new GameHost();
+        host.RegisterScene("Next", _ => { });
+        var root = host.CreateObject("audio");
+        var child = host.CreateObject("music", root.Transform);
+
+        host.DontDestroyOnLoad(root);
+
+        // A persistent child set loose must stay persistent, not die with the next scene.
+        child.Transform.SetParent(null);
+        host.LoadScene("Next");
+        Assert.False(child.IsDestroyed);
+    }
 }

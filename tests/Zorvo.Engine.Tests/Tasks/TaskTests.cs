@@ -1,6 +1,7 @@
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Scene;
 using Zorvo.Engine.Tasks;
+using Zorvo.Engine.Tests.Scene;
 
 namespace Zorvo.Engine.Tests.Tasks;
 
@@ -234,5 +235,66 @@ public class TaskTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    // Task steps and tween writes are guarded against throwing user code, but a wait's condition and a
+    // tween's setter are not: the exception leaves the step, skips the late hooks and the deferred
+    // destroys, and repeats every frame since the culprit is never stopped.
+    [Fact]
+    public void A_wait_condition_that_throws_is_logged_and_does_not_escape_the_frame()
+    {
+        var host = new GameHost();
+        var journal = new List<string>();
+        var owner = JournalProbe.Add(host.CreateObject("owner"), journal, "owner");
+        static IEnumerator<Wait> Routine()
+        {
+            yield return Wait.Until(() => throw new InvalidOperationException("broken condition"));
+        }
+
+        owner.StartTask(Routine());
+
+        var error = Record.Exception(() => host.Step(Dt));
+
+        Assert.Null(error);
+    }
+
+    // Stopping a destroyed owner's tasks runs their finally blocks; one that throws (it touches a
+    // component already cleared by the same pass) escapes the frame and leaves the pass half done.
+    [Fact]
+    public void A_task_whose_clean_up_throws_does_not_break_the_destroy_pass()
+    {
+        var host = new GameHost();
+        var journal = new List<string>();
+        var owner = JournalProbe.Add(host.CreateObject("owner"), journal, "owner");
+        var other = JournalProbe.Add(host.CreateObject("other"), journal, "other");
+        static IEnumerator<Wait> Routine()
+        {
+            try
+            {
+                while (true)
+                {
+                    yield return Wait.NextFrame;
+                }
+            }
+            finally
+            {
+                throw new InvalidOperationException("clean-up failed");
+            }
+        }
+
+        owner.StartTask(Routine());
+        host.Step(Dt);
+        JournalProbe.Add(host.CreateObject("killer"), journal, "killer", p => p.OnUpdate = self =>
+        {
+            host.Destroy(owner.GameObject);
+            host.Destroy(other.GameObject);
+            self.OnUpdate = null;
+        });
+
+        var error = Record.Exception(() => host.Step(Dt));
+
+        Assert.Null(error);
+        Assert.Contains("owner:Destroy", journal);
+        Assert.True(other.IsDestroyed);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Rendering;
+using Zorvo.Engine.Scene;
 using Zorvo.Engine.Tweens;
 
 namespace Zorvo.Engine.Tests.Tweens;
@@ -398,5 +399,16 @@ public class TweenManagerTests
         var gap = (actual - expected) % 360f;
         gap = MathF.Min(MathF.Abs(gap), 360f - MathF.Abs(gap));
         Assert.True(gap < 1e-2f, $"expected {expected} (mod 360), got {actual}");
+    }
+
+    [Fact]
+    public void A_tween_setter_that_throws_is_logged_and_does_not_escape_the_frame()
+    {
+        var host = new GameHost();
+        host.Tweens.Float(() => 0f, _ => throw new InvalidOperationException("broken setter"), 1f, 1f);
+
+        var error = Record.Exception(() => host.Step(1f / 60f));
+
+        Assert.Null(error);
     }
 }

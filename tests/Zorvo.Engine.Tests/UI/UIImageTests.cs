@@ -61,4 +61,26 @@ public class UIImageTests
         Assert.Equal(0.2f, cmd.Tint.A, 5);
         Assert.Equal((new Vector2(360, 640), new Vector2(720, 1280)), (cmd.Center, cmd.Size));
     }
+
+    // A mirrored icon (an arrow pointing the other way) must not come out upside down or unmirrored.
+    [Theory]
+    [InlineData(-1f, 1f)]
+    [InlineData(1f, -1f)]
+    public void A_mirrored_ui_image_is_drawn_mirrored_not_turned(float sx, float sy)
+    {
+        var scene = new UiScene();
+        var image = scene.Host.CreateObject("arrow", scene.Root).AddComponent<UIImage>(i => i.Sprite = new Sprite(new Image("arrow", 2, 2)));
+        image.GameObject.AddComponent<UIRect>(r => r.SizeDelta = new Vector2(200, 100));
+        image.Transform.LocalScale = new Vector3(sx, sy, 1f);
+
+        var list = new RenderList();
+        scene.Host.Render(list);
+        var cmd = list[0];
+
+        var turned = MathF.Abs(MathF.IEEERemainder(cmd.Rotation, 360f)) > 0.01f;
+        var mirroredX = (cmd.Size.X < 0f) != (cmd.Uv.Z < 0f);
+        var mirroredY = (cmd.Size.Y < 0f) != (cmd.Uv.W < 0f);
+        Assert.False(turned, $"a mirror is drawn turned by {cmd.Rotation} degrees");
+        Assert.Equal((sx < 0f, sy < 0f), (mirroredX, mirroredY));
+    }
 }

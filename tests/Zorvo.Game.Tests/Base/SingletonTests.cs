@@ -20,10 +20,18 @@ public class SingletonTests
     {
     }
 
+    // An engine is the one the game's helpers reach once it has run a frame.
+    private static GameHost Running()
+    {
+        var host = new GameHost();
+        host.Step(1f / 60f);
+        return host;
+    }
+
     [Fact]
     public void Reading_the_instance_with_none_in_the_scene_makes_one_named_after_the_type()
     {
-        var host = new GameHost();
+        var host = Running();
 
         var first = LonelyService.Instance;
         var second = LonelyService.Instance;
@@ -52,7 +60,7 @@ public class SingletonTests
     [Fact]
     public void After_the_registered_component_is_destroyed_none_exists_and_a_new_lookup_makes_another()
     {
-        var host = new GameHost();
+        var host = Running();
         var service = host.CreateObject("svc").AddComponent<DestroyedService>();
         Assert.True(DestroyedService.s_InstanceExists);
 
@@ -86,7 +94,7 @@ public class SingletonTests
         var host = new GameHost();
         var seen = new System.Collections.Concurrent.ConcurrentBag<LonelyService>();
         host.Shutdown();
-        host = new GameHost();
+        host = Running();
 
         Parallel.For(0, 16, _ => seen.Add(LonelyService.Instance));
 

@@ -114,6 +114,21 @@ public class CatalogueTests
         }
     }
 
+    // A designer's generation run beside a game must leave the game's own engine the one its helpers reach.
+    [Fact]
+    public void Generating_shapes_lays_them_out_in_its_own_engine_and_leaves_the_running_one_current()
+    {
+        var game = new GameHost();
+        game.Step(1f / 60f);
+        const string source = """{ "blockSpawnCountPerRow": 6, "blocks": [ { "id": "Hook", "cells": [[0, 0], [1, 0], [1, 1]], "availableAngles": [0, 90] } ] }""";
+
+        Assert.True(ShapeCatalogueFile.TryGenerate(source, out _, out var catalogue, out var error), error);
+
+        Assert.Equal(4, Assert.Single(catalogue.blocks).childrenCoordinateByAngleList.Count);
+        Assert.Same(game, GameHost.Current);
+        Assert.Equal(0, game.LiveComponentCount);
+    }
+
     public static TheoryData<string, string?, string> BrokenShapeFiles() => new()
     {
         { "missing file", null, "cannot read" },

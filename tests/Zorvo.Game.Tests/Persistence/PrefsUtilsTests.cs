@@ -8,7 +8,8 @@ public class PrefsUtilsTests
     private static MemoryPreferenceStore Fresh()
     {
         var store = new MemoryPreferenceStore();
-        _ = new GameHost(new GameHostOptions { Preferences = store });
+        // A frame makes it the engine the wrapper reaches.
+        new GameHost(new GameHostOptions { Preferences = store }).Step(1f / 60f);
         return store;
     }
 

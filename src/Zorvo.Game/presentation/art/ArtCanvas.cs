@@ -29,10 +29,10 @@ public sealed class ArtCanvas : IDisposable
 
     // One spare buffer, the largest seen, held weakly so that it lives through the burst of
     // drawing at start-up and is then free to go. Taking it out of the field makes it exclusive.
-    private static WeakReference<Vector4[]>? _spare;
+    private static WeakReference<Vector4[]>? s_Spare;
 
-    private readonly bool _tiling;
-    private Vector4[]? _pixels;
+    private readonly bool m_Tiling;
+    private Vector4[]? m_Pixels;
 
     public ArtCanvas(int width, int height)
         : this(width, height, tiling: true)
@@ -46,8 +46,8 @@ public sealed class ArtCanvas : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        _tiling = tiling;
-        _pixels = RentBuffer(width * height);
+        m_Tiling = tiling;
+        m_Pixels = RentBuffer(width * height);
     }
 
     public int Width { get; }
@@ -65,13 +65,13 @@ public sealed class ArtCanvas : IDisposable
         }
     }
 
-    private Vector4[] Pixels => _pixels ?? throw new ObjectDisposedException(nameof(ArtCanvas));
+    private Vector4[] Pixels => m_Pixels ?? throw new ObjectDisposedException(nameof(ArtCanvas));
 
     public void Dispose()
     {
-        if (_pixels is { } pixels)
+        if (m_Pixels is { } pixels)
         {
-            _pixels = null;
+            m_Pixels = null;
             ReturnBuffer(pixels);
         }
     }
@@ -261,7 +261,7 @@ public sealed class ArtCanvas : IDisposable
                 var run = txEnd - tx;
                 var shapeInside = false;
                 var clipInside = clip is null;
-                if (_tiling)
+                if (m_Tiling)
                 {
                     var cx = (tx + txEnd) * 0.5f;
                     var cy = (ty + tyEnd) * 0.5f;
@@ -384,7 +384,7 @@ public sealed class ArtCanvas : IDisposable
 
     private static Vector4[] RentBuffer(int length)
     {
-        var spare = Interlocked.Exchange(ref _spare, null);
+        var spare = Interlocked.Exchange(ref s_Spare, null);
         if (spare is not null && spare.TryGetTarget(out var buffer))
         {
             if (buffer.Length >= length)
@@ -393,7 +393,7 @@ public sealed class ArtCanvas : IDisposable
                 return buffer;
             }
 
-            Interlocked.CompareExchange(ref _spare, spare, null);
+            Interlocked.CompareExchange(ref s_Spare, spare, null);
         }
 
         return new Vector4[length];
@@ -404,13 +404,13 @@ public sealed class ArtCanvas : IDisposable
         var offered = new WeakReference<Vector4[]>(buffer);
         while (true)
         {
-            var current = Volatile.Read(ref _spare);
+            var current = Volatile.Read(ref s_Spare);
             if (current is not null && current.TryGetTarget(out var kept) && kept.Length >= buffer.Length)
             {
                 return;
             }
 
-            if (Interlocked.CompareExchange(ref _spare, offered, current) == current)
+            if (Interlocked.CompareExchange(ref s_Spare, offered, current) == current)
             {
                 return;
             }

@@ -11,7 +11,7 @@ namespace Zorvo;
 public sealed class ColorRamp
 {
     private const int Steps = 256;
-    private readonly Vector4[] _table = new Vector4[Steps + 1];
+    private readonly Vector4[] m_Table = new Vector4[Steps + 1];
 
     public ColorRamp(ReadOnlySpan<GradientStop> stops)
     {
@@ -43,7 +43,7 @@ public sealed class ColorRamp
                 c = Vector4.Lerp(Premultiply(a.Color), Premultiply(b.Color), f);
             }
 
-            _table[i] = c;
+            m_Table[i] = c;
         }
     }
 
@@ -64,7 +64,7 @@ public sealed class ColorRamp
     {
         var f = Math.Clamp(t, 0f, 1f) * Steps;
         var i = Math.Min((int)f, Steps - 1);
-        var table = _table;
+        var table = m_Table;
         return Vector4.Lerp(table[i], table[i + 1], f - i);
     }
 

@@ -9,9 +9,9 @@ namespace Zorvo;
 /// </summary>
 public sealed class GameArt
 {
-    private readonly Image[] _cells = new Image[Palette.KindCount];
-    private readonly Image[] _starCells = new Image[Palette.KindCount];
-    private readonly List<Image> _all = [];
+    private readonly Image[] m_Cells = new Image[Palette.KindCount];
+    private readonly Image[] m_StarCells = new Image[Palette.KindCount];
+    private readonly List<Image> m_All = [];
 
     private GameArt(int cellPixels, float uiScale, ArtCache? cache)
     {
@@ -64,11 +64,11 @@ public sealed class GameArt
             cache?.Save(jobs.Images);
         }
 
-        _all.AddRange(jobs.Images);
+        m_All.AddRange(jobs.Images);
         for (var kind = 0; kind < Palette.KindCount; kind++)
         {
-            _cells[kind] = jobs[cells[kind].Plain];
-            _starCells[kind] = jobs[cells[kind].Starred];
+            m_Cells[kind] = jobs[cells[kind].Plain];
+            m_StarCells[kind] = jobs[cells[kind].Starred];
         }
 
         EmptyCell = jobs[emptyCell];
@@ -101,17 +101,17 @@ public sealed class GameArt
 
         // Panels, buttons and icons are drawn at the size they are shown; only what the game shrinks
         // (pieces in the tray at half size, sparks, the flying star) needs smaller copies.
-        foreach (var image in _all)
+        foreach (var image in m_All)
         {
             image.Mipmapped = false;
         }
 
-        foreach (var image in _cells)
+        foreach (var image in m_Cells)
         {
             image.Mipmapped = true;
         }
 
-        foreach (var image in _starCells)
+        foreach (var image in m_StarCells)
         {
             image.Mipmapped = true;
         }
@@ -125,12 +125,12 @@ public sealed class GameArt
     public float UiScale { get; }
 
     /// <summary>Every distinct image, for uploading once.</summary>
-    public IReadOnlyList<Image> All => _all;
+    public IReadOnlyList<Image> All => m_All;
 
     public Image EmptyCell { get; }
 
     /// <summary>The colour every cell turns when the game is lost: the gray kind.</summary>
-    public Image LostCell => _cells[Palette.Gray];
+    public Image LostCell => m_Cells[Palette.Gray];
 
     /// <summary>Backing of the board: 10 cells plus a 0.2-cell margin all round.</summary>
     public Image BoardPanel { get; }
@@ -214,9 +214,9 @@ public sealed class GameArt
         return new GameArt(cellPixels, uiScale, cacheFolder is null ? null : new ArtCache(cacheFolder, cellPixels, uiScale));
     }
 
-    public Image CellIcon(int kind) => _cells[CheckKind(kind)];
+    public Image CellIcon(int kind) => m_Cells[CheckKind(kind)];
 
-    public Image CellIconWithStar(int kind) => _starCells[CheckKind(kind)];
+    public Image CellIconWithStar(int kind) => m_StarCells[CheckKind(kind)];
 
     private static int CheckKind(int kind)
     {
@@ -230,7 +230,7 @@ public sealed class GameArt
 
     private Image Add(Image image)
     {
-        _all.Add(image);
+        m_All.Add(image);
         return image;
     }
 }

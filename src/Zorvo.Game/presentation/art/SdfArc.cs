@@ -8,54 +8,54 @@ namespace Zorvo;
 /// </summary>
 public sealed class SdfArc : SdfShape
 {
-    private readonly float _cx;
-    private readonly float _cy;
-    private readonly float _radius;
-    private readonly float _halfThickness;
-    private readonly float _midCos;
-    private readonly float _midSin;
-    private readonly float _apertureSin;
-    private readonly float _apertureCos;
+    private readonly float m_Cx;
+    private readonly float m_Cy;
+    private readonly float m_Radius;
+    private readonly float m_HalfThickness;
+    private readonly float m_MidCos;
+    private readonly float m_MidSin;
+    private readonly float m_ApertureSin;
+    private readonly float m_ApertureCos;
 
     public SdfArc(float cx, float cy, float radius, float thickness, float startAngle, float endAngle)
     {
-        _cx = cx;
-        _cy = cy;
-        _radius = radius;
-        _halfThickness = thickness * 0.5f;
+        m_Cx = cx;
+        m_Cy = cy;
+        m_Radius = radius;
+        m_HalfThickness = thickness * 0.5f;
         var sweep = Math.Clamp(endAngle - startAngle, 0f, 2f * MathF.PI);
         var mid = startAngle + sweep * 0.5f;
-        _midCos = MathF.Cos(mid);
-        _midSin = MathF.Sin(mid);
-        _apertureSin = MathF.Sin(sweep * 0.5f);
-        _apertureCos = MathF.Cos(sweep * 0.5f);
+        m_MidCos = MathF.Cos(mid);
+        m_MidSin = MathF.Sin(mid);
+        m_ApertureSin = MathF.Sin(sweep * 0.5f);
+        m_ApertureCos = MathF.Cos(sweep * 0.5f);
     }
 
     public override SdfBounds Bounds
     {
         get
         {
-            var r = _radius + _halfThickness;
-            return new(_cx - r, _cy - r, _cx + r, _cy + r);
+            var r = m_Radius + m_HalfThickness;
+            return new(m_Cx - r, m_Cy - r, m_Cx + r, m_Cy + r);
         }
     }
 
     public override float Distance(float x, float y)
     {
-        var ux = x - _cx;
-        var uy = y - _cy;
+        var ux = x - m_Cx;
+        var uy = y - m_Cy;
 
         // Turn the point so the arc's middle lies on +v; the arc is then symmetric about that axis.
-        var v = ux * _midCos + uy * _midSin;
-        var u = MathF.Abs(-ux * _midSin + uy * _midCos);
-        if (_apertureCos * u > _apertureSin * v)
+        var v = ux * m_MidCos + uy * m_MidSin;
+        var u = MathF.Abs(-ux * m_MidSin + uy * m_MidCos);
+        if (m_ApertureCos * u > m_ApertureSin * v)
         {
-            var ex = u - _apertureSin * _radius;
-            var ey = v - _apertureCos * _radius;
-            return MathF.Sqrt(ex * ex + ey * ey) - _halfThickness;
+            var ex = u - m_ApertureSin * m_Radius;
+            var ey = v - m_ApertureCos * m_Radius;
+            return MathF.Sqrt(ex * ex + ey * ey) - m_HalfThickness;
         }
 
-        return MathF.Abs(MathF.Sqrt(u * u + v * v) - _radius) - _halfThickness;
+        return MathF.Abs(MathF.Sqrt(u * u + v * v) - m_Radius) - m_HalfThickness;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -5,9 +5,9 @@ namespace Zorvo;
 /// <summary>A thick line segment with round ends; a zero-length one is a circle.</summary>
 public sealed class SdfCapsule(float ax, float ay, float bx, float by, float radius) : SdfShape
 {
-    private readonly float _ex = bx - ax;
-    private readonly float _ey = by - ay;
-    private readonly float _invLength2 = InverseLength2(bx - ax, by - ay);
+    private readonly float m_Ex = bx - ax;
+    private readonly float m_Ey = by - ay;
+    private readonly float m_InvLength2 = InverseLength2(bx - ax, by - ay);
 
     public override SdfBounds Bounds =>
         new(MathF.Min(ax, bx) - radius, MathF.Min(ay, by) - radius, MathF.Max(ax, bx) + radius, MathF.Max(ay, by) + radius);
@@ -16,9 +16,9 @@ public sealed class SdfCapsule(float ax, float ay, float bx, float by, float rad
     {
         var px = x - ax;
         var py = y - ay;
-        var h = Math.Clamp((px * _ex + py * _ey) * _invLength2, 0f, 1f);
-        var dx = px - _ex * h;
-        var dy = py - _ey * h;
+        var h = Math.Clamp((px * m_Ex + py * m_Ey) * m_InvLength2, 0f, 1f);
+        var dx = px - m_Ex * h;
+        var dy = py - m_Ey * h;
         return MathF.Sqrt(dx * dx + dy * dy) - radius;
     }
 

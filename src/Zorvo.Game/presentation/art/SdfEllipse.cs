@@ -8,24 +8,24 @@ namespace Zorvo;
 /// </summary>
 public sealed class SdfEllipse(float cx, float cy, float rx, float ry) : SdfShape
 {
-    private readonly float _invRx = 1f / rx;
-    private readonly float _invRy = 1f / ry;
-    private readonly float _inside = -MathF.Min(rx, ry);
+    private readonly float m_InvRx = 1f / rx;
+    private readonly float m_InvRy = 1f / ry;
+    private readonly float m_Inside = -MathF.Min(rx, ry);
 
     public override SdfBounds Bounds => new(cx - rx, cy - ry, cx + rx, cy + ry);
 
     public override float Distance(float x, float y)
     {
-        var u = (x - cx) * _invRx;
-        var v = (y - cy) * _invRy;
+        var u = (x - cx) * m_InvRx;
+        var v = (y - cy) * m_InvRy;
         var k0 = MathF.Sqrt(u * u + v * v);
         if (k0 < 1e-6f)
         {
-            return _inside;
+            return m_Inside;
         }
 
-        var gu = u * _invRx;
-        var gv = v * _invRy;
+        var gu = u * m_InvRx;
+        var gv = v * m_InvRy;
         return k0 * (k0 - 1f) / MathF.Sqrt(gu * gu + gv * gv);
     }
 

@@ -9,15 +9,15 @@ public sealed class SdfHeart(float cx, float cy, float size) : SdfShape
     private const float UnitHeight = 1.1035534f;
     private const float UnitHalfWidth = 0.6035534f;
 
-    private readonly float _scale = size / UnitHeight;
+    private readonly float m_Scale = size / UnitHeight;
 
     public override SdfBounds Bounds =>
-        new(cx - UnitHalfWidth * _scale, cy - size * 0.5f, cx + UnitHalfWidth * _scale, cy + size * 0.5f);
+        new(cx - UnitHalfWidth * m_Scale, cy - size * 0.5f, cx + UnitHalfWidth * m_Scale, cy + size * 0.5f);
 
     public override float Distance(float x, float y)
     {
-        var px = MathF.Abs(x - cx) / _scale;
-        var py = (cy - y) / _scale + UnitHeight * 0.5f;
+        var px = MathF.Abs(x - cx) / m_Scale;
+        var py = (cy - y) / m_Scale + UnitHeight * 0.5f;
         float d;
         if (py + px > 1f)
         {
@@ -34,7 +34,7 @@ public sealed class SdfHeart(float cx, float cy, float size) : SdfShape
             d = MathF.Sqrt(MathF.Min(px * px + by * by, mx * mx + my * my)) * MathF.Sign(px - py);
         }
 
-        return d * _scale;
+        return d * m_Scale;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

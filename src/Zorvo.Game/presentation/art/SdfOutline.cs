@@ -5,11 +5,11 @@ namespace Zorvo;
 /// <summary>A stroke of <paramref name="thickness"/> pixels centred on the shape's edge.</summary>
 public sealed class SdfOutline(SdfShape shape, float thickness) : SdfShape
 {
-    private readonly float _half = thickness * 0.5f;
+    private readonly float m_Half = thickness * 0.5f;
 
-    public override SdfBounds Bounds => shape.Bounds.Inflate(_half);
+    public override SdfBounds Bounds => shape.Bounds.Inflate(m_Half);
 
-    public override float Distance(float x, float y) => MathF.Abs(shape.Distance(x, y)) - _half;
+    public override float Distance(float x, float y) => MathF.Abs(shape.Distance(x, y)) - m_Half;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void Run(float x0, float y, Span<float> output)
@@ -17,7 +17,7 @@ public sealed class SdfOutline(SdfShape shape, float thickness) : SdfShape
         shape.Run(x0, y, output);
         for (var i = 0; i < output.Length; i++)
         {
-            output[i] = MathF.Abs(output[i]) - _half;
+            output[i] = MathF.Abs(output[i]) - m_Half;
         }
     }
 }

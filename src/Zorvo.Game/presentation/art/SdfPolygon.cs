@@ -8,15 +8,15 @@ namespace Zorvo;
 /// </summary>
 public sealed class SdfPolygon : SdfShape
 {
-    private readonly float[] _xs;
-    private readonly float[] _ys;
+    private readonly float[] m_Xs;
+    private readonly float[] m_Ys;
 
     // Edge i runs from vertex i-1 to vertex i; kept with its inverse squared length so a pixel
     // costs no division per edge.
-    private readonly float[] _ex;
-    private readonly float[] _ey;
-    private readonly float[] _invLength2;
-    private readonly SdfBounds _bounds;
+    private readonly float[] m_Ex;
+    private readonly float[] m_Ey;
+    private readonly float[] m_InvLength2;
+    private readonly SdfBounds m_Bounds;
 
     public SdfPolygon(ReadOnlySpan<float> xy)
     {
@@ -26,31 +26,31 @@ public sealed class SdfPolygon : SdfShape
         }
 
         var n = xy.Length / 2;
-        _xs = new float[n];
-        _ys = new float[n];
+        m_Xs = new float[n];
+        m_Ys = new float[n];
         float l = float.MaxValue, t = float.MaxValue, r = float.MinValue, b = float.MinValue;
         for (var i = 0; i < n; i++)
         {
-            _xs[i] = xy[2 * i];
-            _ys[i] = xy[2 * i + 1];
-            l = MathF.Min(l, _xs[i]);
-            r = MathF.Max(r, _xs[i]);
-            t = MathF.Min(t, _ys[i]);
-            b = MathF.Max(b, _ys[i]);
+            m_Xs[i] = xy[2 * i];
+            m_Ys[i] = xy[2 * i + 1];
+            l = MathF.Min(l, m_Xs[i]);
+            r = MathF.Max(r, m_Xs[i]);
+            t = MathF.Min(t, m_Ys[i]);
+            b = MathF.Max(b, m_Ys[i]);
         }
 
-        _ex = new float[n];
-        _ey = new float[n];
-        _invLength2 = new float[n];
+        m_Ex = new float[n];
+        m_Ey = new float[n];
+        m_InvLength2 = new float[n];
         for (int i = 0, j = n - 1; i < n; j = i, i++)
         {
-            _ex[i] = _xs[j] - _xs[i];
-            _ey[i] = _ys[j] - _ys[i];
-            var len2 = _ex[i] * _ex[i] + _ey[i] * _ey[i];
-            _invLength2[i] = len2 > 0f ? 1f / len2 : 0f;
+            m_Ex[i] = m_Xs[j] - m_Xs[i];
+            m_Ey[i] = m_Ys[j] - m_Ys[i];
+            var len2 = m_Ex[i] * m_Ex[i] + m_Ey[i] * m_Ey[i];
+            m_InvLength2[i] = len2 > 0f ? 1f / len2 : 0f;
         }
 
-        _bounds = new SdfBounds(l, t, r, b);
+        m_Bounds = new SdfBounds(l, t, r, b);
     }
 
     /// <summary>A five-pointed (or <paramref name="points"/>-pointed) star, first point straight up.</summary>
@@ -84,16 +84,16 @@ public sealed class SdfPolygon : SdfShape
         return new SdfPolygon(xy);
     }
 
-    public override SdfBounds Bounds => _bounds;
+    public override SdfBounds Bounds => m_Bounds;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
-        ReadOnlySpan<float> xs = _xs;
-        ReadOnlySpan<float> ys = _ys;
-        ReadOnlySpan<float> exs = _ex;
-        ReadOnlySpan<float> eys = _ey;
-        ReadOnlySpan<float> inv = _invLength2;
+        ReadOnlySpan<float> xs = m_Xs;
+        ReadOnlySpan<float> ys = m_Ys;
+        ReadOnlySpan<float> exs = m_Ex;
+        ReadOnlySpan<float> eys = m_Ey;
+        ReadOnlySpan<float> inv = m_InvLength2;
         var n = xs.Length;
 
         // Never true; stated so the JIT can drop the bounds checks in the loop.

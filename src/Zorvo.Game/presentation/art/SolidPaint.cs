@@ -5,9 +5,9 @@ namespace Zorvo;
 
 public readonly struct SolidPaint(Color color) : IPaint
 {
-    private readonly Vector4 _premultiplied = ColorRamp.Premultiply(color);
+    private readonly Vector4 m_Premultiplied = ColorRamp.Premultiply(color);
 
     public bool IsUniformAlongRows => true;
 
-    public Vector4 At(float x, float y) => _premultiplied;
+    public Vector4 At(float x, float y) => m_Premultiplied;
 }

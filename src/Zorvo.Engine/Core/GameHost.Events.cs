@@ -1,0 +1,93 @@
+using Zorvo.Engine.Platform;
+
+namespace Zorvo.Engine.Core;
+
+public sealed partial class GameHost
+{
+    /// <summary>The window gained or lost focus. Losing it saves the preference store after the hooks ran.</summary>
+    public void NotifyFocus(bool hasFocus)
+    {
+        using var _ = new CurrentScope(this);
+        _lifecycle.Broadcast(hasFocus ? AppEvent.FocusGained : AppEvent.FocusLost);
+        if (!hasFocus)
+        {
+            SavePreferences();
+        }
+    }
+
+    /// <summary>The app was minimised (paused) or restored. Pausing saves the preference store.</summary>
+    public void NotifyPause(bool paused)
+    {
+        using var _ = new CurrentScope(this);
+        _lifecycle.Broadcast(paused ? AppEvent.Paused : AppEvent.Resumed);
+        if (paused)
+        {
+            SavePreferences();
+        }
+    }
+
+    /// <summary>
+    /// Closes the game as a window close does: focus loss if it had focus (so a game in progress is
+    /// saved), the quit hooks, a save of the store, then every object destroyed with its destroy hooks.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        Current = this;
+        if (Window.HasFocus)
+        {
+            Window.MarkFocusLost();
+            NotifyFocus(false);
+        }
+
+        _lifecycle.Broadcast(AppEvent.Quit);
+        SavePreferences();
+        _lifecycle.TearDown(ActiveScene, PersistentScene);
+        Tweens.KillAll();
+        HasQuit = true;
+    }
+
+    // Focus goes before a pause and comes back after the resume, as a phone tells them.
+    private void DeliverWindowEvents()
+    {
+        var changes = Window.Latch();
+        if ((changes & WindowEvents.Changes.FocusLost) != 0)
+        {
+            // Another window holds the keyboard now: its releases will never come here.
+            Keys.ReleaseAll();
+            NotifyFocus(false);
+        }
+
+        if ((changes & WindowEvents.Changes.Paused) != 0)
+        {
+            NotifyPause(true);
+        }
+
+        if ((changes & WindowEvents.Changes.Resumed) != 0)
+        {
+            NotifyPause(false);
+        }
+
+        if ((changes & WindowEvents.Changes.FocusGained) != 0)
+        {
+            NotifyFocus(true);
+        }
+    }
+
+    // Closing must go on to the quit and destroy hooks whatever a store does.
+    private void SavePreferences()
+    {
+        try
+        {
+            Preferences.Save();
+        }
+        catch (Exception ex)
+        {
+            Logger.e("Saving the preferences failed:", ex.ToString());
+        }
+    }
+}

@@ -1,4 +1,0 @@
-using System.Runtime.CompilerServices;
-
-// The window's own tests run the window path and read what it measured.
-[assembly: InternalsVisibleTo("Zorvo.Engine.Raylib.Tests")]

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Zorvo.Engine.Core;
+using Zorvo.Engine.Display;
+using Zorvo.Engine.Input;
+using Zorvo.Engine.Platform;
+using Zorvo.Engine.Storage;
+
+namespace Zorvo.Game.Tests;
+
+/// <summary>
+/// The real game, booted headless from its boot scene, driven as a player would drive it: one finger
+/// pressed, dragged and released in world coordinates (turned into device pixels through the main
+/// camera and handed in through the engine's touch-source seam), taps at device pixels, keys, and focus
+/// changes through the window's event reports. Every call that acts runs the frame that sees it.
+/// </summary>
+/// <example>
+/// <code>
+/// using var game = new PlaySceneDriver();        // played up to the running state
+/// game.Press(piece.Transform.Position);
+/// game.DragTo(new Vector2(0.5f, 0.5f), frames: 6);
+/// game.Release();
+/// game.StepUntil(() => game.Manager.score > 0);
+/// </code>
+/// </example>
+internal sealed class PlaySceneDriver : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    /// <summary>The one finger the game tracks.</summary>
+    public const int Finger = 0;
+
+    /// <summary>Enough frames for the start-up (cells built over ten frames, the tray dealt, the fade).</summary>
+    public const int StartUpFrames = 120;
+
+    private Vector2 _fingerDevice;
+    private bool _fingerDown;
+
+    /// <param name="seed">Seed of the engine's random source: the same seed deals the same pieces.</param>
+    /// <param name="store">The preference store (a saved game to continue); a fresh in-memory one when null.</param>
+    /// <param name="width">Device screen width in pixels.</param>
+    /// <param name="height">Device screen height in pixels.</param>
+    /// <param name="startUp">Whether to step until the game is playing before returning.</param>
+    public PlaySceneDriver(int seed = 3, IPreferenceStore? store = null, int width = 720, int height = 1280, bool startUp = true)
+    {
+        Store = store ?? new MemoryPreferenceStore();
+        Host = new GameHost(new GameHostOptions
+        {
+            Seed = seed,
+            Preferences = Store,
+            Services = new PlatformServices { AddressOpener = Opener },
+        });
+        Host.Screen.SetSize(width, height);
+        Host.AddTouchSource(Touches);
+        GameScenes.Register(Host);
+        Host.LoadScene(GameScenes.BOOT);
+        if (startUp)
+        {
+            StepUntil(GameState.Playing, StartUpFrames);
+        }
+    }
+
+    public GameHost Host { get; }
+
+    public IPreferenceStore Store { get; }
+
+    /// <summary>The seam the finger goes in by; a test may drive other fingers through it too.</summary>
+    public TouchInjector Touches { get; } = new();
+
+    /// <summary>Every address the game asked to open.</summary>
+    public RecordingAddressOpener Opener { get; } = new();
+
+    public GameManager Manager => GameManager.Instance;
+
+    public Camera Camera => Host.MainCamera ?? throw new InvalidOperationException("The play scene has no main camera yet.");
+
+    public Vector2 ToDevice(Vector2 world)
+    {
+        var p = Camera.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+
+    public Vector2 ToWorld(Vector2 device)
+    {
+        var p = Camera.ScreenToWorldPoint(new Vector3(device, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Puts the finger down at a world point; the frame run sees it begin.</summary>
+    public void Press(Vector2 world) => PressDevice(ToDevice(world));
+
+    public void PressDevice(Vector2 device)
+    {
+        if (_fingerDown)
+        {
+            throw new InvalidOperationException("The finger is already down.");
+        }
+
+        _fingerDown = true;
+        _fingerDevice = device;
+        Touches.Down(Finger, device);
+        Step();
+    }
+
+    /// <summary>Moves the held finger to a world point in a straight line over <paramref name="frames"/> frames.</summary>
+    public void DragTo(Vector2 world, int frames = 1)
+    {
+        if (!_fingerDown)
+        {
+            throw new InvalidOperationException("Press before dragging.");
+        }
+
+        var from = _fingerDevice;
+        var to = ToDevice(world);
+        for (var i = 1; i <= frames; i++)
+        {
+            _fingerDevice = Vector2.Lerp(from, to, (float)i / frames);
+            Touches.Down(Finger, _fingerDevice);
+            Step();
+        }
+    }
+
+    /// <summary>Lifts the finger where it is; the frame run sees it end.</summary>
+    public void Release()
+    {
+        if (!_fingerDown)
+        {
+            throw new InvalidOperationException("The finger is not down.");
+        }
+
+        _fingerDown = false;
+        Touches.Up(Finger, _fingerDevice);
+        Step();
+    }
+
+    /// <summary>A tap at device pixels that is over before the frame sees it, as the quickest player's.</summary>
+    public void TapDevice(Vector2 device)
+    {
+        Touches.Down(Finger, device);
+        Touches.Up(Finger, device);
+        Step();
+    }
+
+    /// <summary>A key typed (pressed and let go) before the next frame, which is run.</summary>
+    public void Key(Key key)
+    {
+        Host.Keys.Tap(key);
+        Step();
+    }
+
+    /// <summary>The window gains or loses focus; the frame run delivers the hooks.</summary>
+    public void SetFocus(bool focused)
+    {
+        Host.Window.ReportFocus(focused);
+        Step();
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.Step(Frame);
+        }
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/>; false if it never did.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Host.Step(Frame);
+        }
+
+        return condition();
+    }
+
+    /// <summary>Steps until the game manager is in <paramref name="state"/>; fails the test if it is not within <paramref name="maxFrames"/>.</summary>
+    public void StepUntil(GameState state, int maxFrames = 600)
+    {
+        var reached = StepUntil(() => GameManager.s_InstanceExists && Manager.state == state, maxFrames);
+        Assert.True(reached, $"the game did not reach {state} within {maxFrames} frames (it is {(GameManager.s_InstanceExists ? Manager.state.ToString() : "not started")})");
+    }
+
+    /// <summary>Closes the game as the window's close does.</summary>
+    public void Dispose() => Host.Shutdown();
+}
