@@ -2,7 +2,8 @@
 # Start-up and rest figures of the game against a bare window of the same library, side by side in one run
 # on one X server: process start to the first frames shown (--frames 2), peak resident memory, and the CPU
 # that 600 frames cost while nothing on the screen moves. Every figure is for the whole process, measured
-# by /usr/bin/time. Release builds; the game keeps one data folder across runs, as a player's does.
+# by /usr/bin/time. Release builds published for this machine; the game keeps one data folder (and the
+# pictures it keeps there) across runs, as a player's does.
 #
 #   bench/startup.sh [runs]        (default 9 runs of each program, alternating)
 set -euo pipefail
@@ -12,8 +13,13 @@ runs=${1:-9}
 work=$(mktemp -d)
 trap 'kill "${xvfb_pid:-}" 2>/dev/null || true; rm -rf "$work"' EXIT
 
-dotnet build -c Release src/Zorvo/Zorvo.csproj -o "$work/game" -v q -nologo >/dev/null
-dotnet build -c Release bench/BareWindow/BareWindow.csproj -o "$work/bare" -v q -nologo >/dev/null
+# Both as shipped: published for this machine, precompiled where the project asks for it.
+case "$(uname -m)" in
+  aarch64 | arm64) rid=linux-arm64 ;;
+  *) rid=linux-x64 ;;
+esac
+dotnet publish -c Release -r "$rid" --self-contained false src/Zorvo/Zorvo.csproj -o "$work/game" -v q -nologo >/dev/null
+dotnet publish -c Release -r "$rid" --self-contained false bench/BareWindow/BareWindow.csproj -o "$work/bare" -v q -nologo >/dev/null
 game="$work/game/Zorvo"
 bare="$work/bare/BareWindow"
 data="$work/data"
@@ -29,7 +35,7 @@ export DISPLAY=$display
 
 # wall seconds, user+system seconds, peak RSS in KiB of one whole process
 measure() {
-  /usr/bin/time -f "%e %U %S %M" -o "$work/t" "$@" >/dev/null 2>&1 || { echo "failed: $*" >&2; exit 1; }
+  /usr/bin/time -f "%e %U %S %M" -o "$work/t" "$@" >"$work/out" 2>&1 || { echo "failed: $*" >&2; tail -5 "$work/out" >&2; exit 1; }
   awk '{ printf "%s %.2f %s\n", $1, $2 + $3, $4 }' "$work/t"
 }
 

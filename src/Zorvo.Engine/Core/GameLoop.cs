@@ -79,7 +79,11 @@ public sealed class GameLoop
                 showBytes += frameEnd - showStart;
             }
 
-            Pacer?.WaitAfter(frames);
+            // The last frame of a counted run leaves at once rather than waiting out its turn.
+            if (frames < MaxFrames || MaxFrames is null)
+            {
+                Pacer?.WaitAfter(frames);
+            }
         }
 
         _host.Shutdown();
