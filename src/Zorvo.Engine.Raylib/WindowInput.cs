@@ -13,7 +13,7 @@ namespace Zorvo.Engine.Raylib;
 /// reshaped what the window shows (focus, size, place, the pointer coming back) are noted so the next
 /// frame is drawn even if it changed nothing.
 /// </summary>
-public sealed class WindowInput
+public sealed class WindowInput : IDisposable
 {
     // More changes of the button than this between two frames are not a click any more; the last one wins.
     private const int Capacity = 16;
@@ -25,6 +25,23 @@ public sealed class WindowInput
     private bool _onScreen = true;
     private Vector2 _place;
     private bool _redraw = true;
+    private RawButtonWatcher? _watcher;
+    private long _seenPresses;
+
+    /// <summary>
+    /// Also listens to the X server's own record of the button, so a press and release that reach the
+    /// window in the same instant, or while a long frame keeps it from polling, still count as a click.
+    /// </summary>
+    public void WatchRawButton() => _watcher ??= RawButtonWatcher.TryStart();
+
+    public void Dispose()
+    {
+        _watcher?.Dispose();
+        _watcher = null;
+    }
+
+    /// <summary>What the raw watcher had heard; taken just before a poll, whose own results it must not run ahead of.</summary>
+    public long Heard() => _watcher?.Presses ?? 0;
 
     /// <summary>One change of the left button and where the pointer was, in window units.</summary>
     public readonly record struct ButtonChange(Vector2 Position, bool Down);
@@ -35,22 +52,40 @@ public sealed class WindowInput
     /// <summary>Polls the window and writes down what the poll brought in.</summary>
     public void Pump(KeyboardInput keys)
     {
+        var heard = Heard();
         Rl.PollInputEvents();
-        Sample(keys);
+        Sample(keys, heard);
     }
 
     /// <summary>
     /// Writes down what the last poll brought in: the button, the keys typed, and whether the picture must be
     /// drawn again. Call after every poll, including the one the library makes when a frame is shown.
     /// </summary>
-    public void Sample(KeyboardInput keys)
+    /// <param name="heard">What the raw watcher had heard before the poll (<see cref="Heard"/>).</param>
+    public void Sample(KeyboardInput keys, long heard)
     {
         ArgumentNullException.ThrowIfNull(keys);
         var down = Rl.IsMouseButtonDown(MouseButton.Left);
         if (down != _down)
         {
             _down = down;
+            _seenPresses += down ? 1 : 0;
             Record(new ButtonChange(Rl.GetMousePosition(), down));
+        }
+
+        // Every press the server had sent before this poll has reached the window too: one it heard that
+        // the poll never showed went down and up in between. Over the game's own picture, with the focus,
+        // that is a click where the pointer is; anywhere else it was another window's.
+        if (_watcher is not null && heard > _seenPresses)
+        {
+            if (!down && Rl.IsWindowFocused() && Rl.IsCursorOnScreen())
+            {
+                var at = Rl.GetMousePosition();
+                Record(new ButtonChange(at, true));
+                Record(new ButtonChange(at, false));
+            }
+
+            _seenPresses = heard;
         }
 
         // The library forgets typed keys at its next poll; releases are read with the held keys each frame.

@@ -18,7 +18,7 @@ namespace Zorvo.Engine.Raylib;
 /// between. A frame that would show exactly what the window already shows is not drawn at all; at rest
 /// the game keeps stepping and listening at its frame rate for almost no work.
 /// </remarks>
-public sealed class WindowPlatform : IPlatform, IFramePacer
+public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
 {
     // Short enough that a tap of a few milliseconds spans at least one poll; long enough to sleep between.
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(1);
@@ -40,6 +40,7 @@ public sealed class WindowPlatform : IPlatform, IFramePacer
     {
         ArgumentNullException.ThrowIfNull(host);
         _keys = host.Keys;
+        _input.WatchRawButton();
         host.Window.SetInitial(_window.IsFocused, Rl.GetScreenWidth(), Rl.GetScreenHeight());
         host.AddTouchSource(new WindowMouse(_window, _input));
     }
@@ -91,12 +92,16 @@ public sealed class WindowPlatform : IPlatform, IFramePacer
             return false;
         }
 
+        var heard = _input.Heard();
         _window.Show(list);
 
         // Showing polled the window once: what it brought in is written down before the library forgets it.
-        _input.Sample(host.Keys);
+        _input.Sample(host.Keys, heard);
         return true;
     }
+
+    /// <summary>Stops listening to the X server; the window itself is its owner's to close.</summary>
+    public void Dispose() => _input.Dispose();
 
     /// <summary>Waits for the next frame's turn on a steady beat, taking in input all the while.</summary>
     public void WaitAfter(long frames)

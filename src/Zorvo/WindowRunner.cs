@@ -46,7 +46,7 @@ public static class WindowRunner
             // The game lays itself out for this screen from its first frame on.
             host.Screen.SetSize(options.Width, options.Height);
             window.SetTargetFrameRate(host.Screen.TargetFrameRate);
-            var platform = new WindowPlatform(window);
+            using var platform = new WindowPlatform(window);
             platform.Attach(host);
             using var signals = new StopSignals();
             var figures = new GameLoop(host, platform, new RealClock())

@@ -15,7 +15,8 @@ namespace Zorvo.Engine.Raylib.Tests;
 /// <summary>
 /// The real window through the real loop, paced by the window itself: at rest it draws nothing while it
 /// keeps stepping; a click of 5 ms, over long before the next frame, still begins and ends a touch and is
-/// drawn in the next frame; and a tween that starts after a rest is drawn from its first frame on.
+/// drawn in the next frame, and so does a click whose press and release come at once; and a tween that
+/// starts after a rest is drawn from its first frame on.
 /// </summary>
 public sealed class WindowPacingTests(ITestOutputHelper output)
 {
@@ -28,7 +29,7 @@ public sealed class WindowPacingTests(ITestOutputHelper output)
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(6);
 
     [Fact]
-    public void A_resting_window_draws_nothing_yet_a_five_millisecond_click_and_a_new_tween_are_drawn_in_the_next_frame()
+    public void A_resting_window_draws_nothing_yet_short_clicks_and_a_new_tween_are_drawn_in_the_next_frame()
     {
         var inCi = Environment.GetEnvironmentVariable("CI") == "true";
         using var display = XDisplay.TryAcquire(out var reason);
@@ -53,7 +54,7 @@ public sealed class WindowPacingTests(ITestOutputHelper output)
         var journal = new Journal();
         BuildScene(host, journal);
         host.Screen.SetSize(DeviceWidth, DeviceHeight);
-        var platform = new WindowPlatform(window);
+        using var platform = new WindowPlatform(window);
         platform.Attach(host);
 
         Exception? scriptError = null;
@@ -104,12 +105,17 @@ public sealed class WindowPacingTests(ITestOutputHelper output)
             Assert.DoesNotContain(journal.DrawnBetween(from, to), f => true);
         }
 
-        // The click: begun in the frame after xdotool had delivered it, over in the one after, and drawn.
-        var began = journal.FrameOf(TouchPhase.Began);
-        var ended = journal.FrameOf(TouchPhase.Ended);
-        Assert.True(began > 0 && began <= journal.ClickSentFrame + 1, $"the 5 ms click began at frame {began}, sent by frame {journal.ClickSentFrame}:\n{log}");
-        Assert.Equal(began + 1, ended);
-        Assert.True(journal.WasDrawn(began), $"the frame the click began in was not drawn:\n{log}");
+        // Each click: begun in the frame after xdotool had delivered it, over in the one after, and drawn.
+        for (var click = 0; click < 2; click++)
+        {
+            var what = click == 0 ? "the 5 ms click" : "the click pressed and released at once";
+            var began = journal.FrameOf(TouchPhase.Began, click);
+            var ended = journal.FrameOf(TouchPhase.Ended, click);
+            var sent = journal.ClickSentFrames[click];
+            Assert.True(began > 0 && began <= sent + 1, $"{what} began at frame {began}, sent by frame {sent}:\n{log}");
+            Assert.Equal(began + 1, ended);
+            Assert.True(journal.WasDrawn(began), $"the frame {what} began in was not drawn:\n{log}");
+        }
 
         // The tween: drawn in the very frame it started, and every frame while it moves.
         var tweenStart = journal.TweenFrame;
@@ -136,9 +142,16 @@ public sealed class WindowPacingTests(ITestOutputHelper output)
         var before = journal.Snapshot();
         x.Run("mousedown", "1", "sleep", "0.005", "mouseup", "1");
         journal.ClickSent();
-        journal.WaitFor(j => j.CountUnlocked(TouchPhase.Ended) > before, "the click's touch to end");
+        journal.WaitFor(j => j.CountUnlocked(TouchPhase.Ended) > before, "the 5 ms click's touch to end");
 
         // The lit indicator goes dark again when the touch ends: a redraw, then rest.
+        journal.Rest(RestFrames);
+
+        // xdotool's own click sends the press and the release back to back.
+        before = journal.Snapshot();
+        x.Run("click", "1");
+        journal.ClickSent();
+        journal.WaitFor(j => j.CountUnlocked(TouchPhase.Ended) > before, "the instant click's touch to end");
         journal.Rest(RestFrames);
         journal.RequestTween();
         journal.WaitFor(j => j.TweenFrame > 0 && j.Frame > j.TweenFrame + 12, "the tween to run");
@@ -232,7 +245,7 @@ public sealed class WindowPacingTests(ITestOutputHelper output)
 
         public long Frame { get; private set; }
 
-        public long ClickSentFrame { get; private set; }
+        public List<long> ClickSentFrames { get; } = [];
 
         public long TweenFrame { get; private set; }
 
@@ -310,13 +323,14 @@ public sealed class WindowPacingTests(ITestOutputHelper output)
             }
         }
 
-        public long FrameOf(TouchPhase phase)
+        /// <summary>The frame of the <paramref name="nth"/> touch in <paramref name="phase"/>, counting from 0; -1 when there was none.</summary>
+        public long FrameOf(TouchPhase phase, int nth)
         {
             lock (this)
             {
                 foreach (var t in _touches)
                 {
-                    if (t.Phase == phase)
+                    if (t.Phase == phase && nth-- == 0)
                     {
                         return t.Frame;
                     }
@@ -340,7 +354,7 @@ public sealed class WindowPacingTests(ITestOutputHelper output)
         {
             lock (this)
             {
-                ClickSentFrame = Frame;
+                ClickSentFrames.Add(Frame);
             }
         }
 
@@ -402,7 +416,7 @@ public sealed class WindowPacingTests(ITestOutputHelper output)
         private string DescribeUnlocked()
         {
             var text = new StringBuilder();
-            text.Append(CultureInfo.InvariantCulture, $"{Frame} frames, click sent by frame {ClickSentFrame}, tween at frame {TweenFrame}; drawn:");
+            text.Append(CultureInfo.InvariantCulture, $"{Frame} frames, clicks sent by frames {string.Join(", ", ClickSentFrames)}, tween at frame {TweenFrame}; drawn:");
             foreach (var f in _drawn.Order())
             {
                 text.Append(CultureInfo.InvariantCulture, $" {f}");
