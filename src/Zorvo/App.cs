@@ -1,5 +1,6 @@
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Platform;
+using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Storage;
 
 namespace Zorvo.Desktop;
@@ -26,6 +27,14 @@ public static class App
             return ExitOk;
         }
 
+        // A malformed script stops the run before anything is played: one line, naming the file and the move.
+        var session = PlaySession.TryCreate(options, out var scriptError);
+        if (session is null)
+        {
+            stderr.WriteLine($"zorvo: {scriptError}");
+            return ExitUsage;
+        }
+
         string? dataDir = Path.GetFullPath(options.DataDir ?? DataDirectory.Default());
         try
         {
@@ -45,7 +54,7 @@ public static class App
             return options.Command switch
             {
                 "generate-shapes" => Authoring.GenerateShapes(stdout, stderr),
-                _ => RunGame(options, dataDir),
+                _ => RunGame(options, dataDir, session),
             };
         }
         finally
@@ -60,27 +69,39 @@ public static class App
         var host = new GameHost(new GameHostOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
-            // The design-review scene must never touch a player's saved game.
-            Preferences = firstScene == ShowcaseScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir),
+            // The design-review scenes must never touch a player's saved game.
+            Preferences = firstScene is ShowcaseScene.NAME or ScreenReviewScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir),
             Services = services,
             DataFolder = dataDir,
         });
         // The device screen is known before any scene is built: the camera, canvases and art are sized from it.
         host.Screen.SetSize(options.Width, options.Height);
+        if (options.SafeArea is var (x, y, w, h))
+        {
+            host.Screen.SafeArea = new Rect(x, y, w, h);
+        }
+
         GameScenes.Register(host);
+        var screen = options.Screen;
+        host.RegisterScene(ScreenReviewScene.NAME, h => ScreenReviewScene.Build(h, screen ?? string.Empty));
         host.LoadScene(firstScene);
         return host;
     }
 
-    private static int RunGame(CommandLineOptions options, string? dataDir)
+    private static int RunGame(CommandLineOptions options, string? dataDir, PlaySession session)
     {
-        var firstScene = options.Command == "showcase" ? ShowcaseScene.NAME : GameScenes.BOOT;
+        var firstScene = options.Command switch
+        {
+            "showcase" => ShowcaseScene.NAME,
+            "screens" => ScreenReviewScene.NAME,
+            _ => GameScenes.BOOT,
+        };
 
         // The pictures are drawn (or read back) on the thread pool while the window opens.
         ArtPreparation.Begin(options.Width, options.Height, DataDirectory.Cache(options.DataDir));
         var run = options.Headless
-            ? HeadlessRunner.Run(Compose(options, dataDir, firstScene), options.Frames)
-            : WindowRunner.Run(options, dataDir, services => Compose(options, dataDir, firstScene, services));
-        return run.ExitCode;
+            ? HeadlessRunner.Run(Compose(options, dataDir, firstScene), options.Frames, session)
+            : WindowRunner.Run(options, dataDir, services => Compose(options, dataDir, firstScene, services), session);
+        return run.ExitCode == ExitOk && session.DumpFailed ? ExitFailure : run.ExitCode;
     }
 }

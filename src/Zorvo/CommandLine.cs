@@ -9,21 +9,36 @@ public static class CommandLine
         usage: zorvo [options]
                zorvo generate-shapes        rewrite the shipped shape data from the piece templates
                zorvo showcase [options]     open the design-review scene (every colour, stars, highlights)
+               zorvo screens --screen NAME [options]
+                                            open the play scene with one screen up, for review:
+                                            loading, header, pause, quit, continue, highscore,
+                                            gameover, rating or video
 
         options:
           --headless          run without a window or audio (fixed 1/60 s frames)
           --frames N          close after N frames
           --screenshot FILE   save the last frame as PNG and close (window only)
           --size WxH          device screen in pixels (default 720x1280)
+          --safe-area X,Y,W,H the screen's safe area in pixels from its bottom-left corner,
+                              as a notched phone reports it (default: the whole screen)
           --fullscreen        start in full screen (F11 toggles)
           --mute              no sound
           --data-dir DIR      where the saved game, settings and log live
           --seed N            seed of the random source
+          --script FILE       play the moves of a JSON script, then close
+          --autoplay          let the built-in player play
+          --games N           with --autoplay: close after N games
+          --until-lose        close once a game is lost
+          --dump-state FILE   write the game's state as JSON when the run ends
+          --no-ads            no ad network ever has a video ready
           --verbose           write debug lines to the log
           --help              show this text
         """;
 
-    public static readonly string[] Commands = ["generate-shapes", "showcase"];
+    public static readonly string[] Commands = ["generate-shapes", "showcase", "screens"];
+
+    /// <summary>The screens the review command can open.</summary>
+    public static readonly string[] ReviewScreens = ["loading", "header", "pause", "quit", "continue", "highscore", "gameover", "rating", "video"];
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why in one line.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)
@@ -57,6 +72,54 @@ public static class CommandLine
                 case "--mute":
                     options = options with { Mute = true };
                     break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
+                case "--until-lose":
+                    options = options with { UntilLose = true };
+                    break;
+                case "--no-ads":
+                    options = options with { NoAds = true };
+                    break;
+                case "--games":
+                    {
+                        var v = Value();
+                        if (!TryPositive(v, out var games))
+                        {
+                            error = $"--games needs a whole number of games above 0, not '{v ?? ""}'";
+                            return false;
+                        }
+
+                        options = options with { Games = games };
+                        break;
+                    }
+
+                case "--script":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = "--script needs a file name";
+                            return false;
+                        }
+
+                        options = options with { Script = v };
+                        break;
+                    }
+
+                case "--dump-state":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = "--dump-state needs a file name";
+                            return false;
+                        }
+
+                        options = options with { DumpState = v };
+                        break;
+                    }
+
                 case "--help":
                 case "-h":
                     options = options with { Help = true };
@@ -126,6 +189,32 @@ public static class CommandLine
                         break;
                     }
 
+                case "--safe-area":
+                    {
+                        var v = Value();
+                        if (!TryParseArea(v, out var area))
+                        {
+                            error = $"--safe-area needs X,Y,WIDTH,HEIGHT in whole pixels, like 0,63,1080,2217, not '{v ?? ""}'";
+                            return false;
+                        }
+
+                        options = options with { SafeArea = area };
+                        break;
+                    }
+
+                case "--screen":
+                    {
+                        var v = Value();
+                        if (v is null || Array.IndexOf(ReviewScreens, v) < 0)
+                        {
+                            error = $"--screen needs one of {string.Join(", ", ReviewScreens)}, not '{v ?? ""}'";
+                            return false;
+                        }
+
+                        options = options with { Screen = v };
+                        break;
+                    }
+
                 default:
                     if (!arg.StartsWith('-') && options.Command is null && Array.IndexOf(Commands, arg) >= 0)
                     {
@@ -146,12 +235,69 @@ public static class CommandLine
             return false;
         }
 
+        if (options.Games is not null && !options.Autoplay)
+        {
+            error = "--games counts the built-in player's games: it needs --autoplay";
+            return false;
+        }
+
+        if (options.Autoplay && options.Script is not null)
+        {
+            error = "--script and --autoplay each play the game: use one of them";
+            return false;
+        }
+
+        if (options.Command is "showcase" or "screens" && (options.Autoplay || options.Script is not null || options.UntilLose || options.DumpState is not null))
+        {
+            error = "the review scenes have no game to play or dump";
+            return false;
+        }
+
+        if (options.SafeArea is var (ax, ay, aw, ah) && (ax + aw > options.Width || ay + ah > options.Height))
+        {
+            error = $"--safe-area {ax},{ay},{aw},{ah} does not fit in the {options.Width}x{options.Height} screen";
+            return false;
+        }
+
+        if ((options.Command == "screens") != (options.Screen is not null))
+        {
+            error = options.Screen is null ? "screens needs --screen NAME" : "--screen is for the screens command only";
+            return false;
+        }
+
         if (options.Headless && options.Screenshot is not null)
         {
             error = "--screenshot needs the window; it cannot be used with --headless";
             return false;
         }
 
+        return true;
+    }
+
+    private static bool TryParseArea(string? text, out (int X, int Y, int Width, int Height) area)
+    {
+        area = default;
+        var parts = text?.Split(',');
+        if (parts is not { Length: 4 })
+        {
+            return false;
+        }
+
+        var values = new int[4];
+        for (var i = 0; i < 4; i++)
+        {
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out values[i]) || values[i] > 8192)
+            {
+                return false;
+            }
+        }
+
+        if (values[2] == 0 || values[3] == 0)
+        {
+            return false;
+        }
+
+        area = (values[0], values[1], values[2], values[3]);
         return true;
     }
 

@@ -26,6 +26,30 @@ public sealed record CommandLineOptions
 
     public bool Mute { get; init; }
 
+    /// <summary>A play script to play once the game is playing.</summary>
+    public string? Script { get; init; }
+
+    /// <summary>The built-in player plays.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With the built-in player: games to play before closing.</summary>
+    public int? Games { get; init; }
+
+    /// <summary>Close once a game is lost and its lose sequence has ended.</summary>
+    public bool UntilLose { get; init; }
+
+    /// <summary>Where to write the game's state when the run ends.</summary>
+    public string? DumpState { get; init; }
+
+    /// <summary>The ad networks never have a video ready.</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>The device's safe area in pixels from its bottom-left corner; null when the whole screen is safe.</summary>
+    public (int X, int Y, int Width, int Height)? SafeArea { get; init; }
+
+    /// <summary>For the screen review: which screen to open once the game is up.</summary>
+    public string? Screen { get; init; }
+
     /// <summary>An authoring command instead of the game (for example "generate-shapes").</summary>
     public string? Command { get; init; }
 }

@@ -9,16 +9,18 @@ namespace Zorvo.Desktop;
 /// </summary>
 public static class HeadlessRunner
 {
-    public static RunResult Run(GameHost host, int? frames)
+    public static RunResult Run(GameHost host, int? frames, PlaySession? session = null)
     {
         using var signals = new StopSignals();
+        session?.Attach(host);
         var figures = new GameLoop(host, new HeadlessPlatform(), new FixedClock())
         {
             MaxFrames = frames,
             Interrupted = () => signals.Requested,
+            StopWhen = session?.StopWhen,
 
-            // Unbounded runs keep real time so timers mean what they say.
-            Pacer = frames is null ? new RealTimePacer() : null,
+            // Unbounded runs keep real time so timers mean what they say; code that plays goes flat out.
+            Pacer = frames is null && session is not { Plays: true } ? new RealTimePacer() : null,
         }.Run();
         Logger.d($"Headless run ended after {figures.Frames} frames ({figures.Stop})");
         return new RunResult(App.ExitOk, figures);

@@ -19,7 +19,7 @@ public static class WindowRunner
     public const int DefaultScreenshotFrame = 60;
 
     /// <param name="compose">Makes the engine with the window's services, its scenes loaded.</param>
-    public static RunResult Run(CommandLineOptions options, string? dataDir, Func<PlatformServices, GameHost> compose)
+    public static RunResult Run(CommandLineOptions options, string? dataDir, Func<PlatformServices, GameHost> compose, PlaySession? session = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(compose);
@@ -48,17 +48,21 @@ public static class WindowRunner
             window.SetTargetFrameRate(host.Screen.TargetFrameRate);
             using var platform = new WindowPlatform(window);
             platform.Attach(host);
+            var screenshotFailed = false;
+            session?.Attach(host, file => screenshotFailed |= !SaveScreenshot(window, file));
             using var signals = new StopSignals();
             var figures = new GameLoop(host, platform, new RealClock())
             {
-                MaxFrames = options.Frames ?? (options.Screenshot is not null ? DefaultScreenshotFrame : null),
+                // A script says itself when it is done; a screenshot alone is of the settled first screen.
+                MaxFrames = options.Frames ?? (options.Screenshot is not null && session is not { Plays: true } ? DefaultScreenshotFrame : null),
                 Interrupted = () => signals.Requested,
                 Pacer = platform,
+                StopWhen = session?.StopWhen,
             }.Run();
             Logger.d($"Window run ended after {figures.Frames} frames ({figures.Stop}), {figures.DrawnFrames} of them drawn; over the last {figures.MeasuredFrames} the frames allocated {figures.FrameBytes} bytes, showing them {figures.ShowBytes}");
 
-            var exit = App.ExitOk;
-            if (options.Screenshot is not null && figures.Stop == LoopStop.Frames && !SaveScreenshot(window, options.Screenshot))
+            var exit = screenshotFailed ? App.ExitFailure : App.ExitOk;
+            if (options.Screenshot is not null && figures.Stop != LoopStop.Interrupted && figures.Stop != LoopStop.Closed && !SaveScreenshot(window, options.Screenshot))
             {
                 exit = App.ExitFailure;
             }

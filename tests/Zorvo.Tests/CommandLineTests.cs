@@ -18,6 +18,15 @@ public class CommandLineTests
     [InlineData("--nope")]
     [InlineData("stray")]
     [InlineData("--headless", "--screenshot", "s.png")]
+    [InlineData("--safe-area")]
+    [InlineData("--safe-area", "0,63,1080")]
+    [InlineData("--safe-area", "0,-1,720,1280")]
+    [InlineData("--safe-area", "0,0,0,1280")]
+    [InlineData("--safe-area", "0,100,720,1280")]
+    [InlineData("--size", "1080x2340", "--safe-area", "10,63,1080,2217")]
+    [InlineData("screens")]
+    [InlineData("screens", "--screen", "menu")]
+    [InlineData("--screen", "pause")]
     public void A_wrong_option_or_value_is_one_line_and_the_usage_with_exit_code_2(params string[] args)
     {
         var stdout = new StringWriter();
@@ -56,6 +65,27 @@ public class CommandLineTests
                 Screenshot = "s.png",
             },
             o);
+    }
+
+    [Fact]
+    public void A_notched_phone_s_safe_area_reaches_every_screen_s_safe_rectangle()
+    {
+        Assert.True(CommandLine.TryParse(["screens", "--screen", "pause", "--size", "1080x2340", "--safe-area", "0,63,1080,2217"], out var o, out var error), error);
+        Assert.Equal((0, 63, 1080, 2217), o.SafeArea);
+        Assert.Equal("pause", o.Screen);
+
+        var host = App.Compose(o, dataDir: null);
+        try
+        {
+            host.Step(1f / 60f);
+            var header = host.ActiveScene.FindRoot("Header Canvas")!.Transform.Find(CanvasResize.SAFE_AREA_NAME)!.GameObject.GetComponent<Zorvo.Engine.UI.UIRect>()!;
+            Assert.Equal(88f / 2340f, header.AnchorMin.Y, 5);
+            Assert.Equal(2305f / 2340f, header.AnchorMax.Y, 5);
+        }
+        finally
+        {
+            host.Shutdown();
+        }
     }
 
     [Fact]

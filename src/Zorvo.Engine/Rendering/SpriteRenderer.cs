@@ -11,11 +11,23 @@ namespace Zorvo.Engine.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Component, IColorTweenTarget, IAlphaTweenTarget, IWorldDrawable
 {
+    private float _verticalFill = 1f;
+
     public Sprite? Sprite { get; set; }
 
     public Color Color { get; set; } = Color.White;
 
     public int SortingOrder { get; set; }
+
+    /// <summary>
+    /// The share of the sprite drawn, from its bottom edge up (0–1; 1 draws it whole): a meter's fill
+    /// behind a rising mask.
+    /// </summary>
+    public float VerticalFill
+    {
+        get => _verticalFill;
+        set => _verticalFill = Math.Clamp(value, 0f, 1f);
+    }
 
     public float Alpha
     {
@@ -28,7 +40,7 @@ public sealed class SpriteRenderer : Component, IColorTweenTarget, IAlphaTweenTa
     void IWorldDrawable.Draw(RenderList list, in WorldView view)
     {
         var sprite = Sprite;
-        if (sprite is null || Color.A <= 0f)
+        if (sprite is null || Color.A <= 0f || _verticalFill <= 0f)
         {
             return;
         }
@@ -47,6 +59,18 @@ public sealed class SpriteRenderer : Component, IColorTweenTarget, IAlphaTweenTa
         var orientation = Orientation.Of(t.LocalToWorldMatrix);
         cmd.Rotation = -orientation.CounterClockwiseDegrees;
         cmd.Tint = Color;
-        cmd.Uv = orientation.Apply(new Vector4(0f, 0f, 1f, 1f));
+        var uv = new Vector4(0f, 0f, 1f, 1f);
+        if (_verticalFill < 1f)
+        {
+            // Keep the lower part of the picture and move its centre down by half of what was cut, along
+            // the sprite's own down direction on screen.
+            var cut = cmd.Size.Y * (1f - _verticalFill);
+            cmd.Size.Y -= cut;
+            var radians = cmd.Rotation * (MathF.PI / 180f);
+            cmd.Center += new Vector2(-MathF.Sin(radians), MathF.Cos(radians)) * (cut * 0.5f);
+            uv = new Vector4(0f, 1f - _verticalFill, 1f, _verticalFill);
+        }
+
+        cmd.Uv = orientation.Apply(uv);
     }
 }

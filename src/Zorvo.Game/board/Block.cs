@@ -45,12 +45,6 @@ public sealed partial class Block : BaseBehaviour
 
     private static readonly Color s_InactiveColor = new(0.7f, 0.7f, 0.7f, 1f);
 
-    /// <summary>
-    /// Runs after every turn of a piece. The game manager points it at its tray-wide fit test
-    /// (<see cref="TrayFit.CheckAvailableSpaceForBlocks"/>) so the tray is greyed out anew.
-    /// </summary>
-    public static Action? s_OnRotated;
-
     internal Action? m_OnPlacedBlock;
     private Transform? m_Transform;
     private List<SpriteRenderer> m_ElementRenderers = new();
@@ -246,7 +240,11 @@ public sealed partial class Block : BaseBehaviour
             tweens.Rotate(VTransform, 0f, ROTATE_DURATION).SetId(m_RotateTweenId);
         }
 
-        s_OnRotated?.Invoke();
+        // A turned piece may now fit, or no longer fit: the tray is tested and tinted anew.
+        if (GameManager.s_InstanceExists)
+        {
+            GameManager.Instance.CheckAvailableSpaceForBlocks();
+        }
     }
 
     /// <summary>A quarter turn clockwise, animated: the same as a tap in rotate mode.</summary>

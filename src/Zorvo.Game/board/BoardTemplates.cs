@@ -20,8 +20,11 @@ public static class BoardTemplates
     public const int CELL_FOREGROUND_ORDER = 2;
     public const int PIECE_CELL_ORDER = 15;
 
-    /// <summary>A cell: a background layer showing <paramref name="emptyCell"/> and a front layer for colours.</summary>
-    public static Template Cell(Sprite? emptyCell) => new(CELL_TEMPLATE, obj =>
+    /// <summary>
+    /// A cell: a background layer showing <paramref name="emptyCell"/>, a front layer for colours and the
+    /// breaking effect per colour kind (none when <paramref name="effects"/> is null).
+    /// </summary>
+    public static Template Cell(Sprite? emptyCell, EffectPrefabWithType[]? effects = null) => new(CELL_TEMPLATE, obj =>
     {
         var background = AddLayer(obj, BACKGROUND_LAYER, CELL_BACKGROUND_ORDER);
         background.Sprite = emptyCell;
@@ -31,7 +34,7 @@ public static class BoardTemplates
             e.m_BackgroundRenderer = background;
             e.m_ForegroundRenderer = foreground;
             e.m_BackgroundSprite = emptyCell;
-            e.m_EffectPrefabArray = [];
+            e.m_EffectPrefabArray = effects ?? [];
         });
     });
 

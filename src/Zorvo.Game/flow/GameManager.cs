@@ -4,28 +4,48 @@ using Zorvo.Engine.Tasks;
 namespace Zorvo;
 
 /// <summary>
-/// Owns the flow of a game. This version runs the start-up: it caps the frame rate, places the board
-/// for the screen's shape, builds the board's cells and sets the tray up beside it, then restores the
-/// saved tray (or deals a new one) and the game is playing; losing focus while playing saves the tray.
-/// The turn pipeline and the screens join it as they are built.
+/// Owns the flow of a game: the start-up behind the loading screen, the game state, the lose sequence,
+/// both restarts, and the save when the window loses focus. The turn pipeline that places pieces is
+/// the same class (<c>GameManager.Turn.cs</c>, <c>GameManager.Placement.cs</c>); every other component
+/// reaches it through <see cref="Singleton{T}.Instance"/>.
 /// </summary>
-public sealed class GameManager : Singleton<GameManager>
+/// <remarks>
+/// A state's task is started by the per-frame call only while the task state is <see cref="TaskState.Idle"/>,
+/// and the task sets <see cref="TaskState.Running"/> as its first action, so no flow task starts twice.
+/// </remarks>
+public sealed partial class GameManager : Singleton<GameManager>
 {
     public const int TARGET_FRAME_RATE = 60;
     public const int REFERENCE_WIDTH = 720;
 
-    // Designer-set.
+    // Designer-set; the play scene's builder sets every one.
     internal Board? m_Board;
     internal BlockSpawner? m_Spawner;
+    internal PlayerInput? m_Input;
+    internal ScoreController? m_Score;
     internal GridElementTypeConfigures? m_GridElementTypeConfigures;
 
-    private Action? m_OnBlockRotated;
+    private List<GridElement> m_CheckingElements = new();
+    private List<GridElement> m_WillBreakElements = new();
+    private int m_BrokenLines;
+    private bool m_CanPlaceBlock;
+    private bool m_PlacingBlock;
+    private TutorialData? m_CurrentTutorialData;
     private GameState m_State = GameState.StartUp;
     private TaskState m_TaskState = TaskState.Idle;
+
+    // What this run has seen, for tools that watch a game being played.
+    private int m_Placements;
+    private int m_LinesCleared;
+    private int m_Games;
 
     public Board? board => m_Board;
 
     public BlockSpawner? spawner => m_Spawner;
+
+    public PlayerInput? input => m_Input;
+
+    public ScoreController? score => m_Score;
 
     /// <summary>How many colour kinds a piece can have.</summary>
     public int blockTypeCount => (m_GridElementTypeConfigures ?? GridElementTypeConfigures.s_Fallback).GetBlockTypeCount();
@@ -33,6 +53,35 @@ public sealed class GameManager : Singleton<GameManager>
     public GridElementTypeConfigures? gridElementTypeConfigures => m_GridElementTypeConfigures;
 
     public GameState state => m_State;
+
+    public TaskState taskState => m_TaskState;
+
+    /// <summary>True from the release of a legal placement until the game decides to go on (and for good after a loss).</summary>
+    public bool placingBlock => m_PlacingBlock;
+
+    /// <summary>Whether the last projection was a legal placement.</summary>
+    public bool canPlaceBlock => m_CanPlaceBlock;
+
+    /// <summary>The board cells under the dragged piece in the current projection.</summary>
+    public IReadOnlyList<GridElement> checkingElements => m_CheckingElements;
+
+    /// <summary>The cells the current projection would clear.</summary>
+    public IReadOnlyList<GridElement> willBreakElements => m_WillBreakElements;
+
+    /// <summary>Rows plus columns the current projection would clear.</summary>
+    public int brokenLines => m_BrokenLines;
+
+    /// <summary>The lose sequence has run to its end; the game-over screen is up until a replay.</summary>
+    public bool loseFinished => m_LoseFinished;
+
+    /// <summary>Placements carried out since the game was launched.</summary>
+    public int placements => m_Placements;
+
+    /// <summary>Rows and columns cleared since the game was launched.</summary>
+    public int linesCleared => m_LinesCleared;
+
+    /// <summary>Games lost since the game was launched.</summary>
+    public int games => m_Games;
 
     /// <summary>The board's local height for a camera aspect: taller screens get it a little lower.</summary>
     public static float BoardHeightFor(float aspect) => aspect <= 0.5f ? 1.0f : 1.15f;
@@ -51,10 +100,6 @@ public sealed class GameManager : Singleton<GameManager>
 
         m_State = GameState.StartUp;
         m_TaskState = TaskState.Idle;
-
-        // A turned piece may now fit (or no longer fit): the tray is tested and tinted anew.
-        m_OnBlockRotated = OnBlockRotated;
-        Block.s_OnRotated = m_OnBlockRotated;
         Host.Screen.TargetFrameRate = TARGET_FRAME_RATE;
         var (width, height) = RequestedResolutionFor(Aspect());
         Host.Screen.RequestResolution(width, height);
@@ -73,15 +118,71 @@ public sealed class GameManager : Singleton<GameManager>
 
     protected override void Update()
     {
-        if (m_State == GameState.StartUp && m_TaskState == TaskState.Idle)
+        if (m_TaskState != TaskState.Idle)
+        {
+            return;
+        }
+
+        if (m_State == GameState.Lose)
+        {
+            StartTask(DoLose());
+        }
+        else if (m_State == GameState.StartUp)
         {
             StartTask(DoStartUp());
         }
     }
 
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (m_State != GameState.Playing)
+        {
+            return;
+        }
+
+        if (hasFocus)
+        {
+            // Whatever was under the finger when focus went is back in its slot.
+            MoveBackAllBlocks();
+            return;
+        }
+
+        // The only place the running game is saved: the board, then the tray.
+        if (m_PlacedBlock is not null || m_WillBreakElements.Count > 0)
+        {
+            SaveMidPlacement();
+            return;
+        }
+
+        SaveBoard();
+        m_Spawner?.SaveBlocks();
+    }
+
+    /// <summary>Starts the replay from the pause popup; ignored while one is already running.</summary>
+    public void Replay()
+    {
+        if (m_State != GameState.Replaying)
+        {
+            StartTask(DoReplay());
+        }
+    }
+
+    /// <summary>Starts a new game from the game-over screen, once that screen has hidden itself.</summary>
+    public void ReplayAfterGameOver() => StartTask(DoReplayAfterGameOver());
+
+    /// <summary>Ends the game: the lose sequence starts on the next frame.</summary>
+    public void Lose()
+    {
+        m_State = GameState.Lose;
+        m_TaskState = TaskState.Idle;
+    }
+
+    public void CleanBoard() => m_Board?.ResetAllElements();
+
     /// <summary>
-    /// The tray-wide fit test: whether some tray piece can still be placed. Pieces that fit are shown
-    /// in full, the others dimmed.
+    /// The tray-wide fit test: whether the game can go on. Pieces that fit as they lie are shown in full,
+    /// the others dimmed; with a rotate use ready, a piece that would fit after turning keeps the game
+    /// going but stays dimmed.
     /// </summary>
     public bool CheckAvailableSpaceForBlocks()
     {
@@ -90,53 +191,59 @@ public sealed class GameManager : Singleton<GameManager>
             return false;
         }
 
-        // The rotate booster's remaining uses join this test with the booster.
-        return TrayFit.CheckAvailableSpaceForBlocks(m_Board, m_Spawner.blocks, 0, m_Spawner.GetSpawnRuleById);
+        return CheckAvailableSpaceForBlocks(m_Board, m_Spawner.blocks, m_Spawner.RemainingRotateUsageCount, m_Spawner.GetSpawnRuleById);
     }
 
-    protected override void OnDestroy()
+    /// <param name="board">The board to test against.</param>
+    /// <param name="trayPieces">The piece of each tray slot, 0 to 2; null for an empty slot.</param>
+    /// <param name="remainingRotateUsageCount">Uses of the rotate booster left.</param>
+    /// <param name="getSpawnRuleById">The shape's offsets at every angle for a piece's id; null when the id has no rule, so the piece cannot be turned.</param>
+    internal static bool CheckAvailableSpaceForBlocks(
+        Board board,
+        IReadOnlyList<Block?> trayPieces,
+        int remainingRotateUsageCount,
+        Func<string, IShapeAngles?> getSpawnRuleById)
     {
-        if (Block.s_OnRotated == m_OnBlockRotated)
+        var result = false;
+        for (var i = 0; i < trayPieces.Count; i++)
         {
-            Block.s_OnRotated = null;
+            var block = trayPieces[i];
+            if (block is null)
+            {
+                continue;
+            }
+
+            if (board.CheckIfAvailableForBlock(block.relativeGridCoordinates))
+            {
+                block.Activate();
+                result = true;
+                continue;
+            }
+
+            block.Deactivate();
+            if (result || remainingRotateUsageCount < 1)
+            {
+                continue;
+            }
+
+            var rule = getSpawnRuleById(block.Id);
+            if (rule is null)
+            {
+                continue;
+            }
+
+            foreach (var angle in BlockRotation.ALL_ANGLES)
+            {
+                if (angle != block.blockAngle && board.CheckIfAvailableForBlock(rule.GetChildrenCoordinatesByAngle(angle)))
+                {
+                    result = true;
+                    break;
+                }
+            }
         }
 
-        base.OnDestroy();
+        return result;
     }
-
-    protected override void OnApplicationFocus(bool hasFocus)
-    {
-        // Only a game in progress is saved; the board's own save joins the tray's with the board's lifecycle.
-        if (!hasFocus && m_State == GameState.Playing)
-        {
-            m_Spawner?.SaveBlocks();
-        }
-    }
-
-    private IEnumerator<Wait> DoStartUp()
-    {
-        m_TaskState = TaskState.Running;
-        var boardConfigured = m_Board is null;
-        m_Board?.Configure(() => boardConfigured = true);
-        var spawnerConfigured = m_Spawner is null;
-        m_Spawner?.Configure(() => spawnerConfigured = true);
-        while (!boardConfigured || !spawnerConfigured)
-        {
-            yield return Wait.NextFrame;
-        }
-
-        m_Spawner?.ShowBlocks();
-        m_Board?.ConfigureTypeCountCollection();
-        m_Spawner?.LoadSavedBlocks();
-        m_Spawner?.ShowBlocks();
-        CheckAvailableSpaceForBlocks();
-        yield return Wait.NextFrame;
-
-        m_State = GameState.Playing;
-        m_TaskState = TaskState.Idle;
-    }
-
-    private void OnBlockRotated() => CheckAvailableSpaceForBlocks();
 
     private float Aspect() => Host.MainCamera?.Aspect ?? Host.Screen.Aspect;
 }

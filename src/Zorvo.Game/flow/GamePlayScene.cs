@@ -10,7 +10,7 @@ namespace Zorvo;
 /// The play scene: every object of the game with its designer-set fields, built in one place, as a
 /// designer would lay it out in an editor.
 /// </summary>
-public static class GamePlayScene
+public static partial class GamePlayScene
 {
     public const int BACKGROUND_ORDER = -100;
     public const int BOARD_PANEL_ORDER = -10;
@@ -35,13 +35,20 @@ public static class GamePlayScene
         var shapes = CatalogueLoader.LoadBlockConfigures(host.Resources);
         var board = BuildBoard(host, look, colors);
         var spawner = BuildTray(host, look, shapes);
+        var input = BuildInput(host, camera);
+        var score = BuildEffects(host, look, colors, board);
+        BuildSound(host);
+        BuildBooster(host, look, spawner);
 
-        host.CreateObject("GameManager").AddComponent<GameManager>(m =>
+        var manager = host.CreateObject("GameManager").AddComponent<GameManager>(m =>
         {
             m.m_Board = board;
             m.m_Spawner = spawner;
+            m.m_Input = input;
+            m.m_Score = score;
             m.m_GridElementTypeConfigures = colors;
         });
+        BuildScreens(host, look, manager);
     }
 
     private static Camera BuildCamera(GameHost host, GameLook look)

@@ -12,6 +12,10 @@ public static class Consts
     public const string PREFS_MUSIC_SWITCH = "prefs_music_switch";
     public const string PREFS_RATED_5_STARS = "prefs_rated_5_stars";
 
+    /// <summary>Lost games that scored over 1,000, counted until the rating popup has been offered.</summary>
+    public const string PREFS_GOOD_LOST_GAMES = "prefs_good_lost_games";
+    public const string PREFS_RATING_OFFERED = "prefs_rating_offered";
+
     // Spelled without the second "i" in the store since the first release; the stored key must stay.
     public const string PREFS_NOTIFICATION_CONTENTS = "prefs_notifcation_contents";
     public const string PREFS_NOTIFICATION_TIMES = "prefs_notifcation_times";

@@ -3,7 +3,11 @@ using Zorvo.Engine.Tasks;
 
 namespace Zorvo;
 
-/// <summary>Fills the showcase once the board has been built.</summary>
+/// <summary>
+/// Fills the showcase once the board has been built; then, for judging the animations, plays a
+/// two-line clear with its burst, floating score and praise, and later greys the board out as a lost
+/// game does. The still picture holds for the first three seconds.
+/// </summary>
 public sealed class ShowcaseDirector : BaseBehaviour
 {
     // Rows from the top, one character a cell: a digit is a colour kind, '*' after it marks a star,
@@ -34,6 +38,15 @@ public sealed class ShowcaseDirector : BaseBehaviour
         ("Single", 2, BlockAngle.ANGLE_0, true, 3.6f, -0.85f),
     ];
 
+    /// <summary>When the two-line clear plays, in seconds after the board is filled.</summary>
+    public const float CLEAR_AT = 3f;
+
+    /// <summary>When the board starts greying out, in seconds after the clear.</summary>
+    public const float LOSE_AFTER_CLEAR = 3f;
+
+    /// <summary>The pause between two waves of a clear, as in play.</summary>
+    public const float WAVE_INTERVAL = 0.07f;
+
     protected override void Start() => StartTask(DoShowcase());
 
     private IEnumerator<Wait> DoShowcase()
@@ -54,6 +67,53 @@ public sealed class ShowcaseDirector : BaseBehaviour
         FillBoard(board, colors);
         PreviewDrop(board, colors);
         LayOutPieces(colors);
+
+        yield return Wait.ForSeconds(CLEAR_AT);
+        var clear = DoClearTwoRows(board, colors);
+        while (clear.MoveNext())
+        {
+            yield return clear.Current;
+        }
+
+        yield return Wait.ForSeconds(LOSE_AFTER_CLEAR);
+        board.HandleLose();
+    }
+
+    // The hovering domino lands, completing the two bottom rows (their other gaps filled first), and the
+    // rows break in waves outwards from it in the domino's colour, with the score and the praise.
+    private IEnumerator<Wait> DoClearTwoRows(Board board, GridElementTypeConfigures colors)
+    {
+        board.UnhighlightAllElements();
+        var violet = colors.GetDataByType(GridElementType.Violet);
+        for (var x = 0; x < Board.GRID_SIZE; x++)
+        {
+            for (var y = 0; y < 2; y++)
+            {
+                var cell = board.GetElement(x, y);
+                if (cell is not null && cell.typeData is null)
+                {
+                    cell.FillWithData(x == 5 ? violet : colors.GetDataByType((GridElementType)(1 + ((x + y) % 6))));
+                }
+            }
+        }
+
+        var landing = board.GetElement(5, 0)!.VTransform.Position + new Vector3(0f, 0.5f, 0f);
+        Host.FindObjectOfType<ScoreController>()?.AddScoreText(2, landing, GridElementType.Violet);
+        for (var wave = 0; wave <= 5; wave++)
+        {
+            for (var y = 0; y < 2; y++)
+            {
+                board.GetElement(5 - wave, y)?.Break(violet);
+                if (wave > 0)
+                {
+                    board.GetElement(5 + wave, y)?.Break(violet);
+                }
+            }
+
+            yield return Wait.ForSeconds(WAVE_INTERVAL);
+        }
+
+        board.ConfigureTypeCountCollection();
     }
 
     private static void FillBoard(Board board, GridElementTypeConfigures colors)

@@ -28,12 +28,13 @@ public sealed partial class BlockSpawner : BaseBehaviour
 
     public const string NEED_SPAWNING_POSITIONS = "Block Spawner: need 3 spawning positions";
 
-    // Designer-set. The rotate booster's button joins these with the booster.
+    // Designer-set.
     internal Transform? m_BlockContainer;
     internal Transform[] m_SpawningPositions = [];
     internal Template? m_RotatePrefab;
     internal Template? m_FlyingStarEffectPrefab;
     internal BlockConfigures? m_Configures;
+    internal RotateButton? m_RotateButton;
 
     private Transform? m_Transform;
     private List<BlockSpawnRule> m_BlockRules = new();
@@ -81,12 +82,8 @@ public sealed partial class BlockSpawner : BaseBehaviour
         }
 
         m_UsingBoosterRotate = false;
-        foreach (var indicator in m_RotateAnimations)
-        {
-            Host.Pool.Return(indicator);
-        }
-
-        m_RotateAnimations.Clear();
+        ReturnRotateIndicators();
+        m_RotateButton?.Reset();
         ForgetSavedBlocks();
     }
 
@@ -216,8 +213,7 @@ public sealed partial class BlockSpawner : BaseBehaviour
         m_Blocks = new Block?[SLOT_COUNT];
         m_SpawnedCount = 0;
         ConfigureRules();
-
-        // The rotate booster's button is configured here once it exists.
+        m_RotateButton?.Configure();
         m_RotateAnimations = new List<GameObject>();
         yield return Wait.NextFrame;
         onComplete?.Invoke();

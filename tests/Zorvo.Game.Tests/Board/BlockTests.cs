@@ -4,21 +4,17 @@ using Zorvo.Engine.Scene;
 
 namespace Zorvo.Game.Tests.Board;
 
-public sealed class BlockTests : IDisposable
+public sealed class BlockTests
 {
     private static readonly GridCoordinate[] L4 = [new(0, 0), new(1, 0), new(2, 0), new(2, 1)];
 
     private readonly GameHost _host = new();
     private readonly Transform _tray;
-    private int _rotations;
 
     public BlockTests()
     {
         _tray = _host.CreateObject("Tray").Transform;
-        Block.s_OnRotated = () => _rotations++;
     }
-
-    public void Dispose() => Block.s_OnRotated = null;
 
     private Block Piece(GridCoordinate[] cells, BlockAngle angle = BlockAngle.ANGLE_0, params GridCoordinate[] stars)
     {
@@ -81,7 +77,6 @@ public sealed class BlockTests : IDisposable
             Assert.Equal((BlockAngle)((turn + 1) * 90 % 360), block.blockAngle);
             Assert.Equal(expected[turn], block.relativeGridCoordinates);
             Assert.Equal([expectedStars[turn]], block.starCoordinates);
-            Assert.Equal(turn + 1, _rotations);
 
             // The star stays on the second cell: its picture and its world position follow that cell.
             block.ConfigureType(block.typeData!);
@@ -108,7 +103,6 @@ public sealed class BlockTests : IDisposable
 
         block.Rotate(BlockAngle.ANGLE_0, withAnimation: false);
         Assert.Equal(0f, block.VTransform.LocalRotation);
-        Assert.Equal(2, _rotations);
     }
 
     // The speed in world units per second, from the finger and flight flags, seen as one frame's step.
@@ -209,7 +203,6 @@ public sealed class BlockTests : IDisposable
         Step(10);
 
         Assert.Equal(turned ? BlockAngle.ANGLE_90 : BlockAngle.ANGLE_0, block.blockAngle);
-        Assert.Equal(turned ? 1 : 0, _rotations);
         Assert.Equal(moved, block.VTransform.Position != slot);
         Assert.Equal(rotateMode && !moved ? Block.ORDER_IN_TRAY : Block.ORDER_RELEASED, block.elementRenderers[0].SortingOrder);
 

@@ -16,6 +16,15 @@ public class GamePlaySceneTests
         return host;
     }
 
+    // The start-up runs behind the loading screen for a couple of seconds of game time.
+    private static void StepUntilPlaying(GameHost host)
+    {
+        for (var i = 0; i < 600 && (!GameManager.s_InstanceExists || GameManager.Instance.state != GameState.Playing); i++)
+        {
+            host.Step(Dt);
+        }
+    }
+
     [Theory]
     [InlineData(720, 1280, 1.15f, 1280)]
     [InlineData(720, 1440, 1.0f, 1440)]
@@ -26,10 +35,7 @@ public class GamePlaySceneTests
     {
         var host = Boot(width, height);
 
-        for (var i = 0; i < 14; i++)
-        {
-            host.Step(Dt);
-        }
+        StepUntilPlaying(host);
 
         var manager = GameManager.Instance;
         Assert.Equal(GameState.Playing, manager.state);
@@ -46,15 +52,14 @@ public class GamePlaySceneTests
     public void The_board_is_drawn_in_the_game_s_look_through_the_main_camera()
     {
         var host = Boot();
-        for (var i = 0; i < 14; i++)
-        {
-            host.Step(Dt);
-        }
+        StepUntilPlaying(host);
 
         var list = new RenderList();
         host.Render(list);
 
-        // Background, board panel, tray, the 100 empty cells (front layers are empty) and the dealt pieces' cells.
+        // Background, board panel, tray, the 100 empty cells (front layers are empty), the dealt pieces'
+        // cells, the rotate button's ring and icon (its empty meter, badges and effects draw nothing), and
+        // over them the header's pause button with its icon and the trophy by the best score.
         var pieceCells = GameManager.Instance.spawner!.blocks.Sum(b => b!.elements.Count);
         Assert.InRange(pieceCells, 3, 27);
         var images = 0;
@@ -66,7 +71,7 @@ public class GamePlaySceneTests
             }
         }
 
-        Assert.Equal(103 + pieceCells, images);
+        Assert.Equal(105 + pieceCells + 3, images);
         Assert.Equal(Palette.BackgroundBottom, list.ClearColor);
         host.Shutdown();
     }
@@ -77,7 +82,8 @@ public class GamePlaySceneTests
         var host = Boot();
         var list = new RenderList();
 
-        // Past the start-up and the tray's first tweens, whose pools grow once.
+        // Past the start-up, the shade's fade and the tray's first tweens, whose pools grow once.
+        StepUntilPlaying(host);
         for (var i = 0; i < 90; i++)
         {
             host.Step(Dt);

@@ -91,7 +91,7 @@ internal sealed class TrayFixture : IDisposable
     /// <summary>Steps until the start-up has finished (the game is playing).</summary>
     public void StartUp()
     {
-        for (var i = 0; i < 40 && Manager.state != GameState.Playing; i++)
+        for (var i = 0; i < 600 && Manager.state != GameState.Playing; i++)
         {
             Step();
         }

@@ -400,7 +400,7 @@ public sealed class TrayTests
             host.Screen.SetSize(width, height);
             GameScenes.Register(host);
             host.LoadScene(GameScenes.BOOT);
-            for (var i = 0; i < 40 && !(GameManager.s_InstanceExists && GameManager.Instance.state == GameState.Playing); i++)
+            for (var i = 0; i < 600 && !(GameManager.s_InstanceExists && GameManager.Instance.state == GameState.Playing); i++)
             {
                 host.Step(TrayFixture.Frame);
             }

@@ -38,7 +38,7 @@ public class UnreadableTrayTests
         });
 
         using var f = new TrayFixture(seed: 3, store: store, startUp: false);
-        for (var i = 0; i < 40 && f.Manager.state != GameState.Playing; i++)
+        for (var i = 0; i < 600 && f.Manager.state != GameState.Playing; i++)
         {
             f.Step();
         }

@@ -1,7 +1,9 @@
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Resources;
 
-namespace Zorvo.Game.Tests.Board;
+namespace Zorvo.Game.Tests.Flow;
+
+using Zorvo.Game.Tests.Board;
 
 public class TrayFitTests
 {
@@ -40,7 +42,7 @@ public class TrayFitTests
         var tray = new[] { slot0, slot1, slot2 }.Select(s => Piece(f, shapes, s)).ToArray();
         var asked = new List<string>();
 
-        var result = TrayFit.CheckAvailableSpaceForBlocks(f.Board, tray, rotationsLeft, id =>
+        var result = GameManager.CheckAvailableSpaceForBlocks(f.Board, tray, rotationsLeft, id =>
         {
             asked.Add(id);
             return shapes.blocks.FirstOrDefault(b => b.id == id);

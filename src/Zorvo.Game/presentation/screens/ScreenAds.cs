@@ -1,0 +1,29 @@
+using Zorvo.Engine.Core;
+
+namespace Zorvo;
+
+/// <summary>
+/// Rewarded videos as the screens ask for them: whether one is ready, playing it, and one event with
+/// its outcome. A screen adds its handler right after asking for a video and takes it off in the
+/// handler, so each video pays whoever asked for it once.
+/// </summary>
+internal static class ScreenAds
+{
+    private static readonly Action<bool> s_OnFinished = succeed => onWatchVideoReward?.Invoke(succeed);
+
+    public static event Action<bool>? onWatchVideoReward;
+
+    public static bool IsRewardedVideoLoaded() => GameHost.Current?.Services.Ads.IsRewardedVideoReady ?? false;
+
+    public static void ShowRewardedVideo()
+    {
+        var ads = GameHost.Current?.Services.Ads;
+        if (ads is null || !ads.IsRewardedVideoReady)
+        {
+            Logger.d("No rewarded video is ready");
+            return;
+        }
+
+        ads.ShowRewardedVideo(s_OnFinished);
+    }
+}

@@ -1,0 +1,119 @@
+using Zorvo.Engine.Core;
+
+namespace Zorvo.Desktop;
+
+/// <summary>
+/// What the command line asks of a run beyond the game itself: who plays (a script, the built-in player,
+/// or only the person at the mouse), when the run stops (after a lost game, after so many games), and
+/// where the state is written at the end. Window and headless runs attach it the same way.
+/// </summary>
+public sealed class PlaySession
+{
+    /// <summary>A script longer than this is not a script someone wrote.</summary>
+    public const long MaxScriptBytes = 4 * 1024 * 1024;
+
+    private readonly CommandLineOptions _options;
+    private readonly GameScript? _script;
+    private AutoPlayer? _autoPlayer;
+    private ScriptPlayer? _scriptPlayer;
+    private StateDumpWriter? _dump;
+
+    private PlaySession(CommandLineOptions options, GameScript? script)
+    {
+        _options = options;
+        _script = script;
+    }
+
+    /// <summary>Whether code plays the game, so a headless run need not keep to the clock.</summary>
+    public bool Plays => _script is not null || _options.Autoplay;
+
+    /// <summary>Whether the dump was asked for and could not be written.</summary>
+    public bool DumpFailed => _dump?.Failed ?? false;
+
+    /// <summary>
+    /// The session for <paramref name="options"/>, with its script read and checked whole. A script that
+    /// cannot be read or is malformed is a usage error, said in one line naming the file and the move.
+    /// </summary>
+    public static PlaySession? TryCreate(CommandLineOptions options, out string? error)
+    {
+        error = null;
+        if (options.Script is not { } path)
+        {
+            return new PlaySession(options, null);
+        }
+
+        string text;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                error = $"script '{path}': no such file";
+                return null;
+            }
+
+            if (info.Length > MaxScriptBytes)
+            {
+                error = $"script '{path}': larger than {MaxScriptBytes} bytes";
+                return null;
+            }
+
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"script '{path}': cannot be read ({ex.Message})";
+            return null;
+        }
+
+        if (!GameScript.TryParse(text, out var script, out var problem))
+        {
+            error = $"script '{path}': {problem}";
+            return null;
+        }
+
+        return new PlaySession(options, script);
+    }
+
+    /// <summary>Puts the players and the dump on the engine; <paramref name="takeScreenshot"/> saves the window's frame.</summary>
+    public void Attach(GameHost host, Action<string>? takeScreenshot = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (_script is not null)
+        {
+            _scriptPlayer = new ScriptPlayer(host, _script, finishAtEnd: !_options.UntilLose, takeScreenshot);
+            host.AddTouchSource(_scriptPlayer);
+        }
+
+        if (_options.Autoplay)
+        {
+            _autoPlayer = new AutoPlayer(host, _options.Games);
+            host.AddTouchSource(_autoPlayer);
+        }
+
+        if (_options.DumpState is not null)
+        {
+            var obj = host.CreateObject("State Dump");
+            host.DontDestroyOnLoad(obj);
+            _dump = obj.AddComponent<StateDumpWriter>(d => d.Path = _options.DumpState);
+        }
+    }
+
+    /// <summary>The run's own stop condition: a lost game with --until-lose, the built-in player's last game.</summary>
+    public Func<GameHost, bool>? StopWhen
+    {
+        get
+        {
+            if (!_options.UntilLose && _autoPlayer?.gamesToPlay is null)
+            {
+                return null;
+            }
+
+            return _ =>
+            {
+                var manager = GameManager.s_InstanceExists ? GameManager.Instance : null;
+                return (_options.UntilLose && manager is { loseFinished: true }) || _autoPlayer is { done: true };
+            };
+        }
+    }
+}

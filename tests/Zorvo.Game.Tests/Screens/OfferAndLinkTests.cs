@@ -1,0 +1,161 @@
+using Zorvo.Engine.Resources;
+using Zorvo.Engine.UI;
+
+namespace Zorvo.Game.Tests.Screens;
+
+public class OfferAndLinkTests
+{
+    [Fact]
+    public void The_rating_popup_is_offered_once_after_the_third_lost_game_over_1000_when_the_count_up_ends()
+    {
+        using var f = new ScreenFixture();
+        var screen = f.Manager.gameOver!;
+        var rating = f.Manager.m_RatingPopup!;
+        var offered = new List<int>();
+        int[] scores = [1500, 999, 1000, 2000, 400, 1001, 5000, 3000, 8000];
+        for (var game = 0; game < scores.Length; game++)
+        {
+            screen.Show(scores[game], 9000);
+            f.StepUntil(() => !screen.isCounting);
+            f.Step(15);
+            if (rating.m_Canvas!.Enabled)
+            {
+                offered.Add(scores[game]);
+                rating.RemindLaterPressed();
+                f.Step(15);
+            }
+        }
+
+        Assert.Equal([1001], offered);
+    }
+
+    [Fact]
+    public void A_player_who_rated_is_never_asked()
+    {
+        using var f = new ScreenFixture();
+        f.Store.SetInt(Consts.PREFS_RATED_5_STARS, 1);
+        for (var game = 0; game < 4; game++)
+        {
+            Assert.False(RatingOffer.RecordLoss(5000));
+        }
+    }
+
+    [Fact]
+    public void Rate_stores_that_the_player_rated_and_closes_with_nothing_to_open_while_no_page_is_set()
+    {
+        using var f = new ScreenFixture();
+        var rating = f.Manager.m_RatingPopup!;
+        rating.Show();
+        f.Step(15);
+
+        f.Tap(f.Find<Button>("Rating Canvas", "Rate"));
+        f.Step(15);
+
+        Assert.Empty(f.Opener.Opened);
+        Assert.Single(f.Lines, l => l.Message.Contains("No rating page", StringComparison.Ordinal));
+        Assert.Equal(1, f.Store.GetInt(Consts.PREFS_RATED_5_STARS, 0));
+        Assert.False(rating.m_Canvas!.Enabled);
+    }
+
+    [Fact]
+    public void The_privacy_button_opens_the_shipped_policy_as_one_file_address()
+    {
+        using var f = new ScreenFixture();
+        f.Manager.gameOver!.Show(10, 10);
+        f.Step(30);
+
+        f.Tap(f.Find<Button>("Game Over Canvas", "Policy"));
+
+        var opened = Assert.Single(f.Opener.Opened);
+        var uri = new Uri(opened);
+        Assert.True(uri.IsFile);
+        Assert.Equal(Path.Combine(new TextResources().RootDirectory, LinkSettings.POLICY_FILE), uri.LocalPath);
+        Assert.Contains("Nothing is sent anywhere", File.ReadAllText(uri.LocalPath), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string, string> Settings => new()
+    {
+        { """{"ratingAddress": "https://example.org/rate?id=zorvo", "privacyPolicyAddress": "http://example.org/p"}""", "https://example.org/rate?id=zorvo", "http://example.org/p" },
+        { """{"ratingAddress": "file:///etc/passwd", "privacyPolicyAddress": "--help"}""", "", "" },
+        { """{"ratingAddress": "https://example.org/a b", "privacyPolicyAddress": 3}""", "", "" },
+        { """{"ratingAddress": "javascript:alert(1)"}""", "", "" },
+        { """[]""", "", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Settings))]
+    public void Only_absolute_web_addresses_are_taken_from_the_link_settings(string json, string rating, string policy)
+    {
+        var dir = Directory.CreateTempSubdirectory("zorvo-links-");
+        try
+        {
+            File.WriteAllText(Path.Combine(dir.FullName, LinkSettings.RESOURCE + ".json"), json);
+            var settings = LinkSettings.Load(new TextResources(dir.FullName));
+            Assert.Equal((rating, policy), (settings.ratingAddress, settings.privacyPolicyAddress));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_shipped_link_settings_name_no_page_yet()
+    {
+        var settings = LinkSettings.Load(new TextResources());
+        Assert.Equal((string.Empty, string.Empty), (settings.ratingAddress, settings.privacyPolicyAddress));
+    }
+
+    [Fact]
+    public void The_booster_video_popup_ignores_watch_without_a_video_waits_through_one_that_never_ends_and_closes_when_one_does()
+    {
+        using var f = new ScreenFixture();
+        var popup = f.Manager.m_RewardedPopup!;
+        f.Manager.ShowRewardedVideo();
+        f.Step(15);
+
+        f.Tap(f.Find<Button>("Rewarded Video Canvas", "Watch"));
+        f.Step(15);
+        Assert.Equal(0, f.Ads.VideosShown);
+        Assert.True(popup.m_Canvas!.Enabled);
+
+        // A video that fails to show sends nothing: the popup stays, still listening.
+        f.Ads.IsRewardedVideoReady = true;
+        f.Tap(f.Find<Button>("Rewarded Video Canvas", "Watch"));
+        f.Step(120);
+        Assert.Equal(1, f.Ads.VideosShown);
+        Assert.True(popup.m_Canvas.Enabled);
+
+        f.Ads.Finish(true);
+        f.Step(15);
+        Assert.False(popup.m_Canvas.Enabled);
+    }
+
+    [Fact]
+    public void Each_video_pays_only_the_screen_that_asked_for_it_and_close_hides_the_booster_popup()
+    {
+        using var f = new ScreenFixture();
+        var popup = f.Manager.m_RewardedPopup!;
+        var offer = f.Manager.continueOffer!;
+        f.Ads.IsRewardedVideoReady = true;
+        f.Manager.ShowRewardedVideo();
+        f.Step(15);
+        f.Tap(f.Find<Button>("Rewarded Video Canvas", "Watch"));
+        f.Ads.Finish(true);
+        f.Step(15);
+
+        // The continue offer's video pays the offer alone.
+        var answers = new List<bool>();
+        offer.Show(5, answers.Add);
+        offer.WatchVideo();
+        f.Ads.Finish(true);
+        Assert.Equal([true], answers);
+        Assert.False(popup.m_Canvas!.Enabled);
+
+        f.Manager.ShowRewardedVideo();
+        f.Step(15);
+        f.Tap(f.Find<Button>("Rewarded Video Canvas", "Close"));
+        f.Step(15);
+        Assert.False(popup.m_Canvas.Enabled);
+    }
+}

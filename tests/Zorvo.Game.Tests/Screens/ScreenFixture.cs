@@ -1,0 +1,147 @@
+using System.Numerics;
+using Zorvo.Engine.Core;
+using Zorvo.Engine.Platform;
+using Zorvo.Engine.Scene;
+using Zorvo.Engine.Storage;
+using Zorvo.Engine.UI;
+
+namespace Zorvo.Game.Tests.Screens;
+
+/// <summary>
+/// The real play scene, booted and stepped to play, with a recording address opener, a test ad network
+/// and a finger driven through the real input path. The log is recorded while it lives.
+/// </summary>
+internal sealed class ScreenFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private readonly IDisposable _listening;
+    private readonly List<(char Level, string Message)> _lines = [];
+
+    public ScreenFixture(int width = 720, int height = 1280, IPreferenceStore? store = null, bool startUp = true)
+    {
+        _listening = Logger.Listen((level, message) =>
+        {
+            lock (_lines)
+            {
+                _lines.Add((level, message));
+            }
+        });
+        Store = store ?? new MemoryPreferenceStore();
+        Host = new GameHost(new GameHostOptions
+        {
+            Seed = 5,
+            Preferences = Store,
+            Services = new PlatformServices { AddressOpener = Opener, Ads = Ads },
+        });
+        Host.Screen.SetSize(width, height);
+        Host.AddTouchSource(Finger);
+        GameScenes.Register(Host);
+        Host.LoadScene(GameScenes.BOOT);
+        if (startUp)
+        {
+            StepUntil(() => GameManager.s_InstanceExists && Manager.state == GameState.Playing);
+
+            // The shade's fade-out after the start-up.
+            Step(20);
+        }
+    }
+
+    public GameHost Host { get; }
+
+    public IPreferenceStore Store { get; }
+
+    public RecordingAddressOpener Opener { get; } = new();
+
+    public FakeAds Ads { get; } = new();
+
+    public TouchInjector Finger { get; } = new();
+
+    public GameManager Manager => GameManager.Instance;
+
+    public IReadOnlyList<(char Level, string Message)> Lines
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return [.. _lines];
+            }
+        }
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.Step(Frame);
+        }
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds, at most ten seconds of frames; the number of frames stepped.</summary>
+    public int StepUntil(Func<bool> done)
+    {
+        var frames = 0;
+        for (; frames < 600 && !done(); frames++)
+        {
+            Host.Step(Frame);
+        }
+
+        Assert.True(done(), "still waiting after ten seconds");
+        return frames;
+    }
+
+    /// <summary>A finger down and up again on the middle of <paramref name="target"/>'s rectangle.</summary>
+    public void Tap(Component target)
+    {
+        var rect = target.GameObject.GetComponent<UIRect>()!.GetScreenRect();
+        Tap(new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f)));
+    }
+
+    public void Tap(Vector2 devicePoint)
+    {
+        Finger.Down(0, devicePoint);
+        Step();
+        Finger.Up(0, devicePoint);
+        Step();
+    }
+
+    /// <summary>The object named <paramref name="path"/> (names joined by '/') under the scene's root object <paramref name="root"/>.</summary>
+    public T Find<T>(string root, string path) where T : class
+    {
+        var obj = Host.ActiveScene.FindRoot(root) ?? throw new InvalidOperationException("no root " + root);
+        var t = obj.Transform;
+        foreach (var name in path.Split('/'))
+        {
+            t = Descendant(t, name) ?? throw new InvalidOperationException($"no {name} under {t.GameObject.Name}");
+        }
+
+        return t.GameObject.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on {path}");
+    }
+
+    public void Dispose()
+    {
+        Host.Shutdown();
+        _listening.Dispose();
+    }
+
+    private static Transform? Descendant(Transform t, string name)
+    {
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.GameObject.Name == name)
+            {
+                return child;
+            }
+
+            var deeper = Descendant(child, name);
+            if (deeper is not null)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+}
