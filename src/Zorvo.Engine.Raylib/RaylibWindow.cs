@@ -76,13 +76,6 @@ public sealed class RaylibWindow : IDisposable
         }
 
         RaylibLog.Install();
-        if (!DisplayProbe.TryCheck(out var problem))
-        {
-            Logger.e($"cannot open the game window: {problem} (run under a desktop session, or use --headless)");
-            Volatile.Write(ref _open, 0);
-            return null;
-        }
-
         var remembered = options.SettingsPath is null ? null : WindowSettings.Load(options.SettingsPath);
         var (width, height) = remembered is null
             ? WindowSizing.Default(options.DeviceWidth, options.DeviceHeight, 0, 0)
@@ -91,8 +84,18 @@ public sealed class RaylibWindow : IDisposable
         // Hidden until placed, so the window does not jump on the first frame. No VSync: the frame rate is
         // set explicitly. No multisampling: everything is drawn into the single-sampled device picture,
         // so it would only smooth the one quad that shows it, and a driver without it fails the start.
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
-        Rl.InitWindow(width, height, options.Title);
+        var opened = DisplayProbe.TryCheck(out var problem, () =>
+        {
+            Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+            Rl.InitWindow(width, height, options.Title);
+        });
+        if (!opened)
+        {
+            Logger.e($"cannot open the game window: {problem} (run under a desktop session, or use --headless)");
+            Volatile.Write(ref _open, 0);
+            return null;
+        }
+
         if (!Rl.IsWindowReady())
         {
             Logger.e($"cannot open the game window: {RaylibLog.LastProblem ?? "the window system refused"}");

@@ -54,6 +54,8 @@ internal sealed partial class XDisplay : IDisposable
                 continue;
             }
 
+            // Without -noreset, as a bare X server runs: it starts over whenever its last client leaves,
+            // which the window's own start must survive.
             var server = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
