@@ -63,14 +63,23 @@ printf '  game  %.3f s wall   peak RSS %.0f MiB\n' "$game_wall" "$(echo "$game_r
 printf '  bare  %.3f s wall   peak RSS %.0f MiB\n' "$bare_wall" "$(echo "$bare_rss / 1024" | bc -l)"
 printf '  ratio %.2f x wall   %.2f x RSS\n' "$(echo "$game_wall / $bare_wall" | bc -l)" "$(echo "$game_rss / $bare_rss" | bc -l)"
 
-# Rest: the game runs 600 frames and then 1200; the difference is 600 frames (10 s) past the start-up,
-# the loading screen and the first deal, with nothing touched and nothing moving.
-read -r short_wall short_cpu _ < <(measure "$game" --frames 600 --mute --data-dir "$data")
-read -r long_wall long_cpu _ < <(measure "$game" --frames 1200 --mute --data-dir "$data")
-rest_wall=$(echo "$long_wall - $short_wall" | bc -l)
-rest_cpu=$(echo "$long_cpu - $short_cpu" | bc -l)
+# Rest: the game's CPU (user + system, read from /proc) over 600 frames (10 s) taken 12 s into a run, past
+# the start-up, the loading screen and the first deal, with nothing touched and nothing moving.
+ticks=$(getconf CLK_TCK)
+cpu_of() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
+"$game" --frames 1500 --mute --data-dir "$data" >/dev/null 2>&1 &
+pid=$!
+sleep 12
+start_cpu=$(cpu_of "$pid")
+start_time=$(date +%s.%N)
+sleep 10
+end_cpu=$(cpu_of "$pid")
+end_time=$(date +%s.%N)
+wait "$pid"
+rest_wall=$(echo "$end_time - $start_time" | bc -l)
+rest_cpu=$(echo "($end_cpu - $start_cpu) / $ticks" | bc -l)
 read -r busy_wall busy_cpu _ < <(measure "$bare" --frames 600 --busy)
 
 echo "600 frames with nothing moving:"
-printf '  game  %.2f s CPU over %.2f s (%.1f %% of one core), %.0f frames/s\n' "$rest_cpu" "$rest_wall" "$(echo "100 * $rest_cpu / $rest_wall" | bc -l)" "$(echo "600 / $rest_wall" | bc -l)"
-printf '  bare  %.2f s CPU over %.2f s drawing a comparable scene every frame (whole process)\n' "$busy_cpu" "$busy_wall"
+printf '  game  %.2f s CPU over %.2f s (%.1f %% of one core)\n' "$rest_cpu" "$rest_wall" "$(echo "100 * $rest_cpu / $rest_wall" | bc -l)"
+printf '  bare  %.2f s CPU over %.2f s drawing a comparable scene every frame (whole process), %.0f frames/s\n' "$busy_cpu" "$busy_wall" "$(echo "600 / $busy_wall" | bc -l)"
