@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zorvo.Engine.Storage;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zorvo.Engine.Raylib;
@@ -35,7 +36,8 @@ internal sealed unsafe class FontCache : IDisposable
 
     public FontCache(string? path)
     {
-        if (path is null || !File.Exists(path))
+        // The native loader would wait forever on a FIFO at the path, or read a device without end.
+        if (path is null || !File.Exists(path) || !OutsideFile.IsMissingOrRegular(path, out _))
         {
             Logger.e($"font not found at '{path}'; texts use the built-in pixel font");
             _fallback = true;

@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
+using Zorvo.Engine.Storage;
 
 namespace Zorvo.Engine.Raylib;
 
@@ -16,44 +18,44 @@ public sealed record WindowSettings(int Width, int Height)
 
     public const int MaxSide = 16384;
 
+    /// <summary>The largest file read: two numbers need a few dozen bytes.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     /// <summary>The remembered size, or null when there is none worth using.</summary>
     public static WindowSettings? Load(string path)
     {
-        byte[] bytes;
-        try
+        switch (OutsideFile.TryLoad<WindowSettings>(path, MaxFileBytes, TryRead, out var settings, out var problem))
         {
-            if (!File.Exists(path))
-            {
+            case OutsideFileStatus.Read:
+                return settings;
+            case OutsideFileStatus.Missing:
                 return null;
-            }
+            case OutsideFileStatus.Denied:
+                Logger.w($"cannot read {path}, using the default window size: {problem}");
+                return null;
+            default:
+                Logger.w($"ignoring {path}: it does not hold a usable window size ({problem})");
+                return null;
+        }
+    }
 
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+    private static bool TryRead(string text, [NotNullWhen(true)] out WindowSettings? settings, [NotNullWhen(false)] out string? problem)
+    {
+        settings = null;
+        using var doc = JsonDocument.Parse(text);
+        var root = doc.RootElement;
+        if (root.ValueKind == JsonValueKind.Object
+            && root.TryGetProperty("width", out var w) && w.ValueKind == JsonValueKind.Number && w.TryGetInt32(out var width)
+            && root.TryGetProperty("height", out var h) && h.ValueKind == JsonValueKind.Number && h.TryGetInt32(out var height)
+            && width is >= MinSide and <= MaxSide && height is >= MinSide and <= MaxSide)
         {
-            Logger.w($"cannot read {path}, using the default window size: {ex.Message}");
-            return null;
-        }
-
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind == JsonValueKind.Object
-                && root.TryGetProperty("width", out var w) && w.ValueKind == JsonValueKind.Number && w.TryGetInt32(out var width)
-                && root.TryGetProperty("height", out var h) && h.ValueKind == JsonValueKind.Number && h.TryGetInt32(out var height)
-                && width is >= MinSide and <= MaxSide && height is >= MinSide and <= MaxSide)
-            {
-                return new WindowSettings(width, height);
-            }
-        }
-        catch (JsonException)
-        {
-            // Reported below with the other unusable contents.
+            settings = new WindowSettings(width, height);
+            problem = null;
+            return true;
         }
 
-        Logger.w($"ignoring {path}: it does not hold a usable window size");
-        return null;
+        problem = $"no \"width\" and \"height\" between {MinSide} and {MaxSide}";
+        return false;
     }
 
     /// <summary>Writes the size; failure is only a warning, the next launch then opens at the default size.</summary>
@@ -68,7 +70,9 @@ public sealed record WindowSettings(int Width, int Height)
                 Directory.CreateDirectory(dir);
             }
 
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A FIFO left at the temporary path would make the open below wait forever; CreateNew never opens one.
+            File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
             {
                 json.WriteStartObject();

@@ -3,27 +3,40 @@ using System.Runtime.InteropServices;
 namespace Zorvo.Desktop;
 
 /// <summary>
-/// Turns SIGTERM and SIGINT (Ctrl+C) into a request to close, so the loop can leave through the
-/// engine's shutdown and a game in progress is saved instead of the process dying mid-frame.
+/// Turns the signals that ask a process to end — SIGTERM, SIGINT (Ctrl+C), SIGHUP (the terminal
+/// closed) and SIGQUIT (Ctrl+\) — into a request to close, so the loop leaves through the engine's
+/// shutdown and a game in progress is saved instead of the process dying mid-frame.
 /// </summary>
 public sealed class StopSignals : IDisposable
 {
-    private readonly PosixSignalRegistration _term;
-    private readonly PosixSignalRegistration _interrupt;
+    /// <summary>The debug line written once the signals close the game.</summary>
+    public const string ListeningLine = "Stop signals: SIGTERM, SIGINT, SIGHUP and SIGQUIT close the game";
+
+    private static readonly PosixSignal[] Handled = [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT];
+
+    private readonly PosixSignalRegistration[] _registrations;
     private volatile bool _requested;
 
     public StopSignals()
     {
-        _term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        _interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        _registrations = new PosixSignalRegistration[Handled.Length];
+        for (var i = 0; i < Handled.Length; i++)
+        {
+            _registrations[i] = PosixSignalRegistration.Create(Handled[i], OnSignal);
+        }
+
+        // Tools that signal the game wait for this line: before it, a signal still ends the process unsaved.
+        Logger.d(ListeningLine);
     }
 
     public bool Requested => _requested;
 
     public void Dispose()
     {
-        _term.Dispose();
-        _interrupt.Dispose();
+        foreach (var registration in _registrations)
+        {
+            registration.Dispose();
+        }
     }
 
     private void OnSignal(PosixSignalContext context)

@@ -21,7 +21,7 @@ public static class WavReader
 
     public static WavInfo ReadInfo(string path)
     {
-        using var stream = File.OpenRead(path);
+        using var stream = OpenRegular(path);
         return ReadInfo(stream);
     }
 
@@ -33,7 +33,7 @@ public static class WavReader
 
     public static AudioClip ReadClip(string path, string? name = null)
     {
-        using var stream = File.OpenRead(path);
+        using var stream = OpenRegular(path);
         return ReadClip(stream, name ?? Path.GetFileNameWithoutExtension(path));
     }
 
@@ -52,6 +52,12 @@ public static class WavReader
 
         return AudioClip.FromSamples(name, samples, info.SampleRate, info.Channels);
     }
+
+    // A FIFO or a device at a sound's path would block or never end the read.
+    private static FileStream OpenRegular(string path) =>
+        Storage.OutsideFile.IsMissingOrRegular(path, out var problem)
+            ? File.OpenRead(path)
+            : throw new InvalidDataException($"{path}: {problem}");
 
     private static float Decode(ReadOnlySpan<byte> b, in WavInfo info) => info.BitsPerSample switch
     {

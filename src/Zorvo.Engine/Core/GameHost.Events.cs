@@ -1,4 +1,5 @@
 using Zorvo.Engine.Platform;
+using Zorvo.Engine.Storage;
 
 namespace Zorvo.Engine.Core;
 
@@ -8,7 +9,7 @@ public sealed partial class GameHost
     public void NotifyFocus(bool hasFocus)
     {
         using var _ = new CurrentScope(this);
-        _lifecycle.Broadcast(hasFocus ? AppEvent.FocusGained : AppEvent.FocusLost);
+        Broadcast(hasFocus ? AppEvent.FocusGained : AppEvent.FocusLost);
         if (!hasFocus)
         {
             SavePreferences();
@@ -19,7 +20,7 @@ public sealed partial class GameHost
     public void NotifyPause(bool paused)
     {
         using var _ = new CurrentScope(this);
-        _lifecycle.Broadcast(paused ? AppEvent.Paused : AppEvent.Resumed);
+        Broadcast(paused ? AppEvent.Paused : AppEvent.Resumed);
         if (paused)
         {
             SavePreferences();
@@ -44,7 +45,7 @@ public sealed partial class GameHost
             NotifyFocus(false);
         }
 
-        _lifecycle.Broadcast(AppEvent.Quit);
+        Broadcast(AppEvent.Quit);
         SavePreferences();
         _lifecycle.TearDown(ActiveScene, PersistentScene);
         Tweens.KillAll();
@@ -75,6 +76,33 @@ public sealed partial class GameHost
         if ((changes & WindowEvents.Changes.FocusGained) != 0)
         {
             NotifyFocus(true);
+        }
+    }
+
+    // The hooks' own saves wait for the end of the broadcast: a game saving its board, then its tray,
+    // then its score must never leave a file holding the new board beside the old tray.
+    private void Broadcast(AppEvent appEvent)
+    {
+        var hold = Preferences.HoldSaves();
+        try
+        {
+            _lifecycle.Broadcast(appEvent);
+        }
+        finally
+        {
+            ReleaseHold(hold);
+        }
+    }
+
+    private static void ReleaseHold(SaveHold? hold)
+    {
+        try
+        {
+            hold?.Dispose();
+        }
+        catch (Exception ex)
+        {
+            Logger.e("Saving the preferences failed:", ex.ToString());
         }
     }
 

@@ -37,6 +37,12 @@ internal sealed class LogFile : IDisposable
             Directory.CreateDirectory(directory);
         }
 
+        // Appending to a FIFO or a device at the log's path would hang or flood; log to stderr instead.
+        if (!Storage.OutsideFile.IsMissingOrRegular(file.FilePath, out var problem))
+        {
+            throw new IOException($"{file.FilePath} cannot be the log: {problem}");
+        }
+
         file.OpenStream();
         if (file._length > maxBytes)
         {

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Security;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Zorvo.Engine.Storage;
 
 namespace Zorvo.Engine.Resources;
 
@@ -21,6 +21,9 @@ public sealed class TextResources
         // A key written twice would otherwise only fail when first read, far from the parse that reports it.
         AllowDuplicateProperties = false,
     };
+
+    /// <summary>The largest data file read; the shipped ones are a few kilobytes.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
 
     private static readonly string[] Extensions = [string.Empty, ".json", ".txt"];
 
@@ -57,19 +60,15 @@ public sealed class TextResources
         foreach (var extension in Extensions)
         {
             var path = basePath + extension;
-            if (!File.Exists(path))
+            switch (OutsideFile.TryReadText(path, MaxFileBytes, out var text, out var problem))
             {
-                continue;
-            }
-
-            try
-            {
-                return File.ReadAllText(path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SecurityException)
-            {
-                Logger.w($"Resources: cannot read \"{name}\" at {path}: {ex.Message}");
-                return null;
+                case OutsideFileStatus.Missing:
+                    continue;
+                case OutsideFileStatus.Read:
+                    return text;
+                default:
+                    Logger.w($"Resources: cannot read \"{name}\" at {path}: {problem}");
+                    return null;
             }
         }
 
@@ -87,23 +86,20 @@ public sealed class TextResources
             return false;
         }
 
-        try
+        if (!OutsideFile.TryInterpret(text, ParseJson, out node, out var problem))
         {
-            node = JsonNode.Parse(text, documentOptions: JsonOptions);
-        }
-        catch (JsonException ex)
-        {
-            Logger.w($"Resources: \"{name}\" is not valid JSON: {ex.Message}");
-            return false;
-        }
-
-        if (node is null)
-        {
-            Logger.w($"Resources: \"{name}\" holds only JSON null");
+            Logger.w($"Resources: \"{name}\" is not valid JSON: {problem}");
             return false;
         }
 
         return true;
+    }
+
+    private static bool ParseJson(string text, [NotNullWhen(true)] out JsonNode? node, [NotNullWhen(false)] out string? problem)
+    {
+        node = JsonNode.Parse(text, documentOptions: JsonOptions);
+        problem = node is null ? "it holds only JSON null" : null;
+        return node is not null;
     }
 
     /// <summary>The full path for a name, or null if the name is empty, rooted or could climb out of the root.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Security;
 
@@ -8,17 +7,27 @@ namespace Zorvo.Engine.Storage;
 /// Preferences kept in <c>prefs.json</c> inside a folder. Changes are visible at once and reach
 /// the disk on <see cref="Save"/>, which swaps a fully written and flushed temporary file in for
 /// the old one (kept as <c>prefs.json.bak</c>), so a process killed at any instant leaves the old
-/// or the new file, never a torn one. A damaged file is moved aside and the backup used instead;
-/// when nothing is usable the store starts empty. Nothing here throws for disk trouble: the game
-/// always starts and never crashes over its settings. Not thread-safe; use it from the game thread.
+/// or the new file, never a torn one. A damaged file (not a regular file, too large, not UTF-8, not
+/// the store's JSON) is moved aside and the backup used instead; when nothing is usable the store
+/// starts empty. A file the player may not read is not damage: it stays where it is and the store
+/// runs without saving. Nothing here throws for disk trouble: the game always starts and never
+/// crashes over its settings. Not thread-safe; use it from the game thread.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>
+    /// The largest file read or written. A real store is a few kilobytes; anything near this is
+    /// damage, and reading it whole could exhaust the heap.
+    /// </summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly PreferenceFileSystem _files;
     private PreferenceData _data = new();
     private bool _dirty;
+    private int _holds;
+    private bool _saveDue;
 
     public FilePreferenceStore(string directory)
         : this(directory, PreferenceFileSystem.Default)
@@ -47,6 +56,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     internal string TempPath { get; }
 
+    /// <summary>
+    /// True when the player's file (or its backup, needed in its place) is there but may not be read:
+    /// the game then runs on what it has in memory and writes nothing over the player's data.
+    /// </summary>
+    public bool SavingBlocked { get; private set; }
+
     public int GetInt(string key, int defaultValue) => _data.GetInt(key, defaultValue);
 
     public void SetInt(string key, int value) => _dirty |= _data.SetInt(key, value);
@@ -65,10 +80,29 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public void DeleteAll() => _dirty |= _data.Clear();
 
+    public SaveHold HoldSaves()
+    {
+        _holds++;
+        return new SaveHold(() =>
+        {
+            if (--_holds == 0 && _saveDue)
+            {
+                _saveDue = false;
+                Save();
+            }
+        });
+    }
+
     public void Save()
     {
+        if (_holds > 0)
+        {
+            _saveDue = true;
+            return;
+        }
+
         // A first save writes the file even when empty, so a fresh player's folder shows where data lives.
-        if (!_dirty && File.Exists(FilePath))
+        if (SavingBlocked || (!_dirty && File.Exists(FilePath)))
         {
             return;
         }
@@ -76,9 +110,15 @@ public sealed class FilePreferenceStore : IPreferenceStore
         try
         {
             var contents = PreferenceJson.Write(_data);
+            if (contents.Length > MaxFileBytes)
+            {
+                // A file the next start would refuse would lose every value, not just the big one.
+                throw new InvalidOperationException($"the values take {contents.Length} bytes, more than the {MaxFileBytes} a store may hold");
+            }
+
             Directory.CreateDirectory(DirectoryPath);
 
-            // FileMode.Create inside overwrites a temp file left behind by a killed process.
+            // The write replaces a temp file left behind by a killed process, whatever it is.
             _files.WriteDurably(TempPath, contents);
             if (File.Exists(FilePath))
             {
@@ -111,52 +151,62 @@ public sealed class FilePreferenceStore : IPreferenceStore
             Logger.e($"Preferences: cannot create {DirectoryPath}: {ex.Message}");
         }
 
-        if (TryLoadFile(FilePath, out var data))
+        var main = TryLoadFile(FilePath, _files, out var data);
+        if (main == OutsideFileStatus.Read)
         {
-            _data = data;
+            _data = data!;
             return;
         }
 
-        if (TryLoadFile(BackupPath, out data))
+        if (main == OutsideFileStatus.Denied)
+        {
+            SavingBlocked = true;
+            return;
+        }
+
+        var backup = TryLoadFile(BackupPath, _files, out data);
+        if (backup == OutsideFileStatus.Read)
         {
             Logger.w($"Preferences: restored from backup {BackupPath}");
-            _data = data;
+            _data = data!;
 
             // Write a fresh main file on the next save even if nothing else changes.
             _dirty = true;
         }
+        else if (backup == OutsideFileStatus.Denied)
+        {
+            // Saving now would turn this backup into nothing more than the old main file's damage.
+            SavingBlocked = true;
+        }
     }
 
-    /// <summary>False when the file is missing or unusable; an unusable one is moved aside.</summary>
-    private static bool TryLoadFile(string path, [NotNullWhen(true)] out PreferenceData? data)
+    /// <summary>
+    /// Reads one of the two files; an unusable one is moved aside, one the player may not open is
+    /// left in place. Either way it is said in one line.
+    /// </summary>
+    private static OutsideFileStatus TryLoadFile(string path, PreferenceFileSystem files, out PreferenceData? data)
     {
         data = null;
-        string problem;
-        try
+        var status = files.ReadText(path, MaxFileBytes, out var text, out var problem);
+        if (status == OutsideFileStatus.Read && !OutsideFile.TryInterpret<PreferenceData>(text, PreferenceJson.TryRead, out data, out problem))
         {
-            if (!File.Exists(path))
-            {
-                return false;
-            }
-
-            var text = File.ReadAllText(path);
-            if (PreferenceJson.TryRead(text, out data, out var parseProblem))
-            {
-                return true;
-            }
-
-            problem = parseProblem;
-        }
-        catch (Exception ex) when (IsDiskFailure(ex))
-        {
-            problem = ex.Message;
+            status = OutsideFileStatus.BadData;
         }
 
-        var aside = SetAside(path);
-        Logger.w(aside is null
-            ? $"Preferences: {path} is unusable ({problem}) and could not be moved aside"
-            : $"Preferences: {path} is unusable ({problem}); moved it to {aside}");
-        return false;
+        switch (status)
+        {
+            case OutsideFileStatus.Denied:
+                Logger.e($"Preferences: {path} cannot be read ({problem}); it is left as it is and nothing will be saved this time");
+                break;
+            case OutsideFileStatus.BadData:
+                var aside = SetAside(path);
+                Logger.w(aside is null
+                    ? $"Preferences: {path} is unusable ({problem}) and could not be moved aside"
+                    : $"Preferences: {path} is unusable ({problem}); moved it to {aside}");
+                break;
+        }
+
+        return status;
     }
 
     /// <summary>Keeps a damaged file for a bug report rather than deleting it; returns where it went.</summary>
@@ -164,14 +214,23 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(target); n++)
+        for (var n = 2; Path.Exists(target); n++)
         {
             target = $"{path}.corrupt-{stamp}-{n}";
         }
 
         try
         {
-            File.Move(path, target);
+            // A folder at the file's path blocks every save as surely as a damaged file does.
+            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null)
+            {
+                Directory.Move(path, target);
+            }
+            else
+            {
+                File.Move(path, target);
+            }
+
             return target;
         }
         catch (Exception ex) when (IsDiskFailure(ex))

@@ -28,4 +28,11 @@ public interface IPreferenceStore
 
     /// <summary>Makes the current values durable. Changes are visible to getters before this.</summary>
     void Save();
+
+    /// <summary>
+    /// Until the hold is disposed, <see cref="Save"/> only notes that a save is due; disposing saves
+    /// once if one was. The engine holds saves while the focus, pause and quit hooks run, so what they
+    /// write together is kept together.
+    /// </summary>
+    SaveHold HoldSaves() => SaveHold.None;
 }

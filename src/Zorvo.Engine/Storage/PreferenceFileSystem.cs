@@ -1,17 +1,23 @@
 namespace Zorvo.Engine.Storage;
 
 /// <summary>
-/// The three disk steps of a save, virtual so tests can fail any one of them as a killed
-/// process or a full disk would.
+/// The read of a load and the three disk steps of a save, virtual so tests can fail any one of them
+/// as a killed process, a full disk or a file the player may not open would.
 /// </summary>
 internal class PreferenceFileSystem
 {
     public static readonly PreferenceFileSystem Default = new();
 
+    public virtual OutsideFileStatus ReadText(string path, long maxBytes, out string text, out string problem) =>
+        OutsideFile.TryReadText(path, maxBytes, out text, out problem);
+
     /// <summary>Writes the whole file and waits until the OS reports it on the device.</summary>
     public virtual void WriteDurably(string path, byte[] contents)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        // Whatever a killed run or anyone else left at the temporary path goes first: opening an
+        // existing FIFO to write would wait for a reader forever, and CreateNew never opens one.
+        File.Delete(path);
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         stream.Write(contents);
 
         // Without this the rename below can reach the disk before the data, leaving an empty file after a power cut.

@@ -23,7 +23,19 @@ public static class CatalogueLoader
         }
 
         var problems = new List<string>();
-        var usable = ShapeCatalogueFile.TryRead(root, requireAngleLists: true, out var catalogue, problems);
+        bool usable;
+        BlockConfigures catalogue;
+        try
+        {
+            usable = ShapeCatalogueFile.TryRead(root, requireAngleLists: true, out catalogue, problems);
+        }
+        catch (Exception e)
+        {
+            // The JSON nodes decode their text only when a value is read, and refuse some of it then.
+            Logger.e($"Shape catalogue: \"{SHAPES_RESOURCE}\" cannot be read ({e.Message}); playing with single cells only");
+            return FallbackBlockConfigures();
+        }
+
         foreach (var problem in problems)
         {
             Logger.e("Shape catalogue:", problem);
@@ -47,13 +59,22 @@ public static class CatalogueLoader
             return GridElementTypeConfigures.BuiltIn();
         }
 
-        if (!ColorCatalogueFile.TryRead(root, out var catalogue, out var problem))
+        string problem;
+        try
         {
-            Logger.e("Colour catalogue:", problem, "- using the built-in colours");
-            return GridElementTypeConfigures.BuiltIn();
+            if (ColorCatalogueFile.TryRead(root, out var catalogue, out problem))
+            {
+                return catalogue;
+            }
+        }
+        catch (Exception e)
+        {
+            // As for the shapes: a value that cannot be decoded only fails when it is read.
+            problem = e.Message;
         }
 
-        return catalogue;
+        Logger.e("Colour catalogue:", problem, "- using the built-in colours");
+        return GridElementTypeConfigures.BuiltIn();
     }
 
     /// <summary>One shape, a single cell, allowed from the first piece without limit.</summary>

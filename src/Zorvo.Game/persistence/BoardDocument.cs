@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Zorvo.Engine.Storage;
 
 namespace Zorvo;
 
@@ -96,14 +97,28 @@ public sealed class BoardDocument
     public static bool TryParse(string text, [NotNullWhen(true)] out BoardDocument? document, [NotNullWhen(false)] out string? problem)
     {
         ArgumentNullException.ThrowIfNull(text);
+
+        // Any exception of the JSON reader, whatever its type, refuses the text: the store holds what the
+        // disk held, and the reader throws several types for text it cannot take.
+        if (OutsideFile.TryInterpret<BoardDocument>(text, ParseAndRead, out document, out var refused))
+        {
+            problem = null;
+            return true;
+        }
+
+        problem = refused;
+        return false;
+    }
+
+    private static bool ParseAndRead(string text, [NotNullWhen(true)] out BoardDocument? document, [NotNullWhen(false)] out string? problem)
+    {
         JsonNode? root;
         try
         {
             root = JsonNode.Parse(text, documentOptions: s_JsonOptions);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        catch (JsonException e)
         {
-            // The reader also throws these for text it refuses, such as a lone half of a surrogate pair.
             document = null;
             problem = "not valid JSON (" + e.Message + ")";
             return false;
@@ -122,10 +137,10 @@ public sealed class BoardDocument
         {
             return TryReadBoard(root, out document, out problem);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        catch (Exception e)
         {
             // A node parsed elsewhere may hold a key twice or a string that cannot be decoded; both only
-            // fail once they are read.
+            // fail once they are read, and not always with the same exception type.
             document = null;
             problem = "the board cannot be read (" + e.Message + ")";
             return false;

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Zorvo.Engine.Storage;
 
 namespace Zorvo;
 
@@ -88,20 +89,64 @@ public sealed class TrayDocument
     public static bool TryParse(string text, [NotNullWhen(true)] out TrayDocument? document, [NotNullWhen(false)] out string? problem)
     {
         ArgumentNullException.ThrowIfNull(text);
+
+        // Any exception of the JSON reader, whatever its type, refuses the text: the store holds what the
+        // disk held, and the reader throws several types for text it cannot take.
+        if (OutsideFile.TryInterpret<TrayDocument>(text, ParseAndRead, out document, out var refused))
+        {
+            problem = null;
+            return true;
+        }
+
+        problem = refused;
+        return false;
+    }
+
+    /// <summary>
+    /// The "spawnedCount" of a saved text whose tray is refused, when it is itself a whole number of at
+    /// least 0: one bad slot must not lock the late shapes again.
+    /// </summary>
+    public static bool TryReadSpawnedCount(string text, out int spawnedCount)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var found = OutsideFile.TryInterpret<int?>(text, ParseSpawnedCount, out var count, out _);
+        spawnedCount = found ? count!.Value : 0;
+        return found;
+    }
+
+    private static bool ParseAndRead(string text, [NotNullWhen(true)] out TrayDocument? document, [NotNullWhen(false)] out string? problem)
+    {
         JsonNode? root;
         try
         {
             root = JsonNode.Parse(text, documentOptions: s_JsonOptions);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        catch (JsonException e)
         {
-            // The reader also throws these for text it refuses, such as a lone half of a surrogate pair.
             document = null;
             problem = "not valid JSON (" + e.Message + ")";
             return false;
         }
 
         return TryRead(root, out document, out problem);
+    }
+
+    private static bool ParseSpawnedCount(string text, [NotNullWhen(true)] out int? spawnedCount, [NotNullWhen(false)] out string? problem)
+    {
+        spawnedCount = null;
+        problem = "no usable \"" + SPAWNED_COUNT + "\"";
+        var root = JsonNode.Parse(text, documentOptions: s_JsonOptions);
+        if (root is JsonObject tray
+            && tray.TryGetPropertyValue(SPAWNED_COUNT, out var countNode)
+            && JsonValues.TryGetInt(countNode, out var count)
+            && count >= 0)
+        {
+            spawnedCount = count;
+            problem = null;
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>
@@ -114,10 +159,10 @@ public sealed class TrayDocument
         {
             return TryReadTray(root, out document, out problem);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        catch (Exception e)
         {
             // A node parsed elsewhere may hold a key twice or a string that cannot be decoded; both only
-            // fail once they are read.
+            // fail once they are read, and not always with the same exception type.
             document = null;
             problem = "the tray cannot be read (" + e.Message + ")";
             return false;

@@ -198,7 +198,12 @@ public sealed partial class BlockSpawner
         counts.TryGetValue(kind, out var count);
         counts[kind] = count + block.elements.Count;
         rule.spawnedCountOnARow++;
-        m_SpawnedCount++;
+
+        // Saturates: a count that wrapped to a negative number would be saved, then refused with the tray.
+        if (m_SpawnedCount < int.MaxValue)
+        {
+            m_SpawnedCount++;
+        }
     }
 
     // A forward Fisher–Yates pass, drawing from the engine's source in order.

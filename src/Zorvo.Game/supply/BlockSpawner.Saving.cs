@@ -16,10 +16,18 @@ public sealed partial class BlockSpawner
             return;
         }
 
-        // A save that cannot be read loses only the tray: the player gets a new one and plays on.
+        // A save that cannot be read loses only the tray: the player gets a new one and plays on, and a
+        // spawn count that is itself sound still says how far the game had come.
         if (!TrayDocument.TryParse(text, out var document, out var problem))
         {
-            Logger.w("Block Spawner: the saved tray cannot be read (" + problem + "); dealing a new tray");
+            var kept = TrayDocument.TryReadSpawnedCount(text, out var savedCount);
+            Logger.w("Block Spawner: the saved tray cannot be read (" + problem + "); dealing a new tray"
+                + (kept ? " and keeping the saved spawn count" : string.Empty));
+            if (kept)
+            {
+                m_SpawnedCount = savedCount;
+            }
+
             DealFreshTray();
             return;
         }

@@ -56,6 +56,26 @@ public sealed class TrayDocumentTests
     }
 
     [Fact]
+    public void A_spawn_count_at_its_largest_stays_there_through_deals_saves_and_restores()
+    {
+        var store = StoreWith("{\"blocks\":[{\"id\":\"Bar2\",\"type\":1,\"blockAngle\":0}],\"spawnedCount\":" + int.MaxValue + "}");
+        SlotPicture?[] saved;
+        using (var f = new TrayFixture(seed: 4, store: store))
+        {
+            Refill(f);
+            Assert.Equal(int.MaxValue, f.Spawner.spawnedCount);
+            f.Spawner.SaveBlocks();
+            saved = SlotPicture.Tray(f.Spawner);
+            Assert.EndsWith("\"spawnedCount\":" + int.MaxValue + "}", f.SavedTray, StringComparison.Ordinal);
+        }
+
+        using var g = new TrayFixture(seed: 5, store: store);
+
+        Assert.Equal(saved, SlotPicture.Tray(g.Spawner));
+        Assert.Equal(int.MaxValue, g.Spawner.spawnedCount);
+    }
+
+    [Fact]
     public void A_tray_saved_empty_is_stored_as_empty_text_and_the_next_start_deals_a_fresh_starless_one()
     {
         var store = new MemoryPreferenceStore();
@@ -182,33 +202,36 @@ public sealed class TrayDocumentTests
     }
 
     // Slot 0 of each is a shape a fresh deal cannot hold (it is allowed from the sixth piece on), and the
-    // count is far from a fresh one, so a half-restored tray would show.
+    // count is far from a fresh one, so a half-restored tray would show. The second value is the spawn
+    // count the fresh tray is dealt from: a sound saved count survives a refused tray, anything else is 0.
     private const string Good = "{\"id\":\"Square3\",\"type\":1,\"blockAngle\":0}";
 
-    public static TheoryData<string> BrokenSaves => new()
+    public static TheoryData<string, int> BrokenSaves => new()
     {
-        "{\"blocks\":[" + Good + ",",
-        "Square3",
-        "[]",
-        "{\"blocks\":5,\"spawnedCount\":40}",
-        "{\"blocks\":[" + Good + ",{\"id\":7,\"type\":1,\"blockAngle\":0}],\"spawnedCount\":40}",
-        "{\"blocks\":[" + Good + ",{\"id\":\"Bar3\",\"type\":\"blue\",\"blockAngle\":0}],\"spawnedCount\":40}",
-        "{\"blocks\":[" + Good + ",{\"id\":\"Bar3\",\"type\":1.5,\"blockAngle\":0}],\"spawnedCount\":40}",
-        "{\"blocks\":[" + Good + ",{\"id\":\"Bar3\",\"type\":1,\"blockAngle\":45}],\"spawnedCount\":40}",
-        "{\"blocks\":[" + Good + ",{\"id\":\"Bar3\",\"type\":1,\"blockAngle\":0,\"starCoords\":[{\"x\":\"a\"}]}],\"spawnedCount\":40}",
-        "{\"blocks\":[" + Good + ",{\"id\":\"Bar3\",\"type\":1,\"blockAngle\":0,\"type\":2}],\"spawnedCount\":40}",
-        "{\"blocks\":[" + Good + "],\"spawnedCount\":40,\"spawnedCount\":41}",
-        "{\"blocks\":[" + Good + ",null],\"spawnedCount\":40}",
-        "{\"blocks\":[" + Good + "],\"spawnedCount\":\"x\"}",
-        "{\"blocks\":[" + Good + "],\"spawnedCount\":-5}",
+        { "{\"blocks\":[" + Good + ",", 0 },
+        { "Square3", 0 },
+        { "[]", 0 },
+        { "{\"blocks\":5,\"spawnedCount\":40}", 40 },
+        { "{\"blocks\":[" + Good + ",{\"id\":7,\"type\":1,\"blockAngle\":0}],\"spawnedCount\":40}", 40 },
+        { "{\"blocks\":[" + Good + ",{\"id\":\"Bar3\",\"type\":\"blue\",\"blockAngle\":0}],\"spawnedCount\":40}", 40 },
+        { "{\"blocks\":[" + Good + ",{\"id\":\"Bar3\",\"type\":1.5,\"blockAngle\":0}],\"spawnedCount\":40}", 40 },
+        { "{\"blocks\":[" + Good + ",{\"id\":\"Bar3\",\"type\":1,\"blockAngle\":45}],\"spawnedCount\":40}", 40 },
+        { "{\"blocks\":[" + Good + ",{\"id\":\"Bar3\",\"type\":1,\"blockAngle\":0,\"starCoords\":[{\"x\":\"a\"}]}],\"spawnedCount\":40}", 40 },
+        { "{\"blocks\":[" + Good + ",{\"id\":\"Bar3\",\"type\":1,\"blockAngle\":0,\"type\":2}],\"spawnedCount\":40}", 0 },
+        { "{\"blocks\":[" + Good + "],\"spawnedCount\":40,\"spawnedCount\":41}", 0 },
+        { "{\"blocks\":[" + Good + ",null],\"spawnedCount\":40}", 40 },
+        { "{\"blocks\":[" + Good + "],\"spawnedCount\":\"x\"}", 0 },
+        { "{\"blocks\":[" + Good + "],\"spawnedCount\":-5}", 0 },
     };
 
     [Theory]
     [MemberData(nameof(BrokenSaves))]
-    public void A_broken_save_is_reported_once_and_the_game_starts_with_a_fresh_tray(string text)
+    public void A_broken_save_is_reported_once_and_the_game_starts_with_a_fresh_tray(string text, int keptCount)
     {
         SlotPicture?[] fresh;
-        using (var control = new TrayFixture(seed: 6))
+
+        // A tray that describes no slot is dealt afresh from its count, as a refused one must be.
+        using (var control = new TrayFixture(seed: 6, store: StoreWith("{\"blocks\":[],\"spawnedCount\":" + keptCount + "}")))
         {
             fresh = SlotPicture.Tray(control.Spawner);
         }
@@ -227,7 +250,7 @@ public sealed class TrayDocumentTests
             Assert.Equal(GameState.Playing, f.Manager.state);
             Assert.Equal(fresh, SlotPicture.Tray(f.Spawner));
             Assert.All(f.Spawner.blocks, b => Assert.Empty(b!.starCoordinates));
-            Assert.Equal(3, f.Spawner.spawnedCount);
+            Assert.Equal(keptCount + 3, f.Spawner.spawnedCount);
         }
 
         Assert.Single(lines, l => l.Level == 'W');

@@ -13,18 +13,18 @@ public class UnreadableTrayTests
     private const string LONE = "<lone>";
 
     /// <summary>
-    /// A damaged saved tray must cost the player only the tray: one warning, a fresh starless tray, the
-    /// spawn count untouched (0 at start-up, so 3 after the deal). These texts make the JSON reader throw
-    /// something other than a JSON error, which would kill the start-up task and leave the game on the
-    /// loading screen for good.
+    /// A damaged saved tray must cost the player only the tray: one warning, a fresh starless tray, and
+    /// the saved spawn count where the reader could still take it (else 0), so 3 more after the deal.
+    /// These texts make the JSON reader throw something other than a JSON error, which would kill the
+    /// start-up task and leave the game on the loading screen for good.
     /// </summary>
     [Theory]
-    [InlineData(@"{""blocks"":[{""id"":""\uD800"",""type"":1,""blockAngle"":0}],""spawnedCount"":5}")] // escaped lone surrogate in a value
-    [InlineData(@"{""blocks"":[{""id"":""Bar2"",""\uD800"":1}],""spawnedCount"":5}")] // ... in a key of a slot entry
-    [InlineData(@"{""\uDC00"":0,""blocks"":[],""spawnedCount"":5}")] // ... in a key of the tray
-    [InlineData(@"{""blocks"":[{""id"":""Bar2"",""type"":1,""starCoords"":[{""\uD800"":0}]}]}")] // ... in a key of a star entry
-    [InlineData("{\"blocks\":[{\"id\":\"" + LONE + "\"}],\"spawnedCount\":5}")] // a raw lone surrogate: not encodable JSON text
-    public void An_unreadable_saved_tray_never_stops_the_start_up(string saved)
+    [InlineData(@"{""blocks"":[{""id"":""\uD800"",""type"":1,""blockAngle"":0}],""spawnedCount"":5}", 8)] // escaped lone surrogate in a value
+    [InlineData(@"{""blocks"":[{""id"":""Bar2"",""\uD800"":1}],""spawnedCount"":5}", 3)] // ... in a key of a slot entry
+    [InlineData(@"{""\uDC00"":0,""blocks"":[],""spawnedCount"":5}", 3)] // ... in a key of the tray
+    [InlineData(@"{""blocks"":[{""id"":""Bar2"",""type"":1,""starCoords"":[{""\uD800"":0}]}]}", 3)] // ... in a key of a star entry
+    [InlineData("{\"blocks\":[{\"id\":\"" + LONE + "\"}],\"spawnedCount\":5}", 3)] // a raw lone surrogate: not encodable JSON text
+    public void An_unreadable_saved_tray_never_stops_the_start_up(string saved, int spawnedCount)
     {
         var store = new MemoryPreferenceStore();
         store.SetString(Consts.PREFS_BLOCK_SAVED_DATA, saved.Replace(LONE, "\uD800", StringComparison.Ordinal));
@@ -47,7 +47,7 @@ public class UnreadableTrayTests
         Assert.True(f.Manager.state == GameState.Playing, "the start-up died: " + log);
         Assert.True(lines.Count(l => l.Level == 'W') == 1, "expected one warning: " + log);
         Assert.All(f.Spawner.blocks, b => Assert.True(b is not null && b.starCoordinates.Count == 0));
-        Assert.Equal(3, f.Spawner.spawnedCount);
+        Assert.Equal(spawnedCount, f.Spawner.spawnedCount);
     }
 
     /// <summary>

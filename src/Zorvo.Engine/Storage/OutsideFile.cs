@@ -1,0 +1,176 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text;
+
+namespace Zorvo.Engine.Storage;
+
+/// <summary>
+/// The one way in for files from outside the game's control: the player's store, window settings,
+/// shipped designer data. Whatever sits at the path — a FIFO, a link to <c>/dev/zero</c>, gigabytes
+/// of junk, text in the wrong encoding, JSON the reader chokes on — comes back as a status and a
+/// one-line reason, never as an exception, a hang or an exhausted heap. Callers decide what a bad
+/// file costs (set aside, ignored, default used) and log that one line.
+/// </summary>
+public static class OutsideFile
+{
+    private const int ChunkSize = 64 * 1024;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>
+    /// Reads and interprets <paramref name="path"/>. <see cref="OutsideFileStatus.Read"/> only when the
+    /// file is a regular file of at most <paramref name="maxBytes"/>, is UTF-8 (a byte-order mark is
+    /// dropped) and <paramref name="reader"/> accepts it; any exception out of the reader counts as bad data.
+    /// </summary>
+    public static OutsideFileStatus TryLoad<T>(string path, long maxBytes, OutsideFileReader<T> reader, [NotNullWhen(true)] out T? value, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        value = default;
+        var status = TryReadText(path, maxBytes, out var text, out problem);
+        if (status != OutsideFileStatus.Read)
+        {
+            return status;
+        }
+
+        return TryInterpret(text, reader, out value, out problem) ? OutsideFileStatus.Read : OutsideFileStatus.BadData;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="reader"/> on a text that came from outside (a file, or a string the store
+    /// kept), turning any exception it throws into a refusal: the JSON readers throw several types
+    /// for text they reject, some only when a value is finally read.
+    /// </summary>
+    public static bool TryInterpret<T>(string text, OutsideFileReader<T> reader, [NotNullWhen(true)] out T? value, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(reader);
+        try
+        {
+            if (reader(text, out value, out var refused))
+            {
+                problem = string.Empty;
+                return true;
+            }
+
+            value = default;
+            problem = refused;
+            return false;
+        }
+        catch (Exception ex)
+        {
+            value = default;
+            problem = ex.GetType().Name + ": " + ex.Message;
+            return false;
+        }
+    }
+
+    /// <summary>The whole text of a regular file of at most <paramref name="maxBytes"/>, without a byte-order mark.</summary>
+    public static OutsideFileStatus TryReadText(string path, long maxBytes, out string text, out string problem)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        text = string.Empty;
+        var status = TryReadBytes(path, maxBytes, out var bytes, out var length, out problem);
+        if (status != OutsideFileStatus.Read)
+        {
+            return status;
+        }
+
+        var body = bytes.AsSpan(0, length);
+        if (body.StartsWith(Encoding.UTF8.Preamble))
+        {
+            body = body[Encoding.UTF8.Preamble.Length..];
+        }
+
+        try
+        {
+            text = StrictUtf8.GetString(body);
+            return OutsideFileStatus.Read;
+        }
+        catch (DecoderFallbackException ex)
+        {
+            problem = "it is not UTF-8 text (" + ex.Message + ")";
+            return OutsideFileStatus.BadData;
+        }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="path"/> is free for the game to create or is a regular file it may
+    /// append to or replace, found without waiting on it. A writer that opened a FIFO would hang the game.
+    /// </summary>
+    public static bool IsMissingOrRegular(string path, out string problem)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var status = NonBlockingOpen.Open(path, out var handle, out _, out problem);
+        handle?.Dispose();
+        return status is OutsideFileStatus.Missing or OutsideFileStatus.Read;
+    }
+
+    private static OutsideFileStatus TryReadBytes(string path, long maxBytes, out byte[] bytes, out int length, out string problem)
+    {
+        bytes = [];
+        length = 0;
+        var status = NonBlockingOpen.Open(path, out var handle, out var reported, out problem);
+        if (status != OutsideFileStatus.Read)
+        {
+            return status;
+        }
+
+        using (handle)
+        {
+            if (reported > maxBytes)
+            {
+                problem = TooLarge(maxBytes);
+                return OutsideFileStatus.BadData;
+            }
+
+            try
+            {
+                // The size the OS reports is only a hint (it can grow while read); never read past the limit.
+                var limit = (int)Math.Min(maxBytes, Array.MaxLength - 1);
+                bytes = new byte[(int)Math.Min(Math.Max(reported, ChunkSize), limit + 1L)];
+                while (true)
+                {
+                    if (length == bytes.Length)
+                    {
+                        if (length > limit)
+                        {
+                            problem = TooLarge(maxBytes);
+                            return OutsideFileStatus.BadData;
+                        }
+
+                        Array.Resize(ref bytes, (int)Math.Min(bytes.Length * 2L, limit + 1L));
+                    }
+
+                    var read = RandomAccess.Read(handle!, bytes.AsSpan(length), length);
+                    if (read == 0)
+                    {
+                        break;
+                    }
+
+                    length += read;
+                }
+
+                if (length > limit)
+                {
+                    problem = TooLarge(maxBytes);
+                    return OutsideFileStatus.BadData;
+                }
+
+                return OutsideFileStatus.Read;
+            }
+            catch (UnauthorizedAccessException ex)
+            {
+                problem = ex.Message;
+                return OutsideFileStatus.Denied;
+            }
+            catch (Exception ex) when (ex is IOException or NotSupportedException or OutOfMemoryException)
+            {
+                problem = ex.Message;
+                return OutsideFileStatus.BadData;
+            }
+        }
+    }
+
+    private static string TooLarge(long maxBytes) =>
+        "it is larger than " + maxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes";
+}
