@@ -90,6 +90,26 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_pipe_in_place_of_the_cache_neither_hangs_the_start_nor_stops_it()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(_folder);
+        Assert.Equal(0, MakeFifo(CacheFile, 0x1B6));
+
+        var art = GameArt.Create(Cell, Ui, _folder);
+
+        AssertSamePictures(GameArt.Create(Cell, Ui), art);
+        Assert.True(new FileInfo(CacheFile).Length > 0, "the pipe was not replaced by a cache file");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo(string path, uint mode);
+
+    [Fact]
     public void Each_device_size_has_its_own_file()
     {
         GameArt.Create(Cell, Ui, _folder);

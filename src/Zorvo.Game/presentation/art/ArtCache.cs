@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using Zorvo.Engine.Rendering;
+using Zorvo.Engine.Storage;
 
 namespace Zorvo;
 
@@ -43,34 +44,19 @@ internal sealed class ArtCache
     public IReadOnlyList<Image>? Load(int count)
     {
         var path = FilePath;
-        try
+        var status = OutsideFile.TryReadBinary(path, MAX_FILE_BYTES, out var bytes, out var problem);
+        if (status == OutsideFileStatus.Missing)
         {
-            if (!File.Exists(path))
-            {
-                return null;
-            }
-
-            var length = new FileInfo(path).Length;
-            if (length > MAX_FILE_BYTES)
-            {
-                Logger.w("The picture cache", path, "is too big to be ours; drawing the pictures again");
-                return null;
-            }
-
-            var bytes = File.ReadAllBytes(path);
-            var images = Read(bytes, count, out var problem);
-            if (images is null)
-            {
-                Logger.w("The picture cache", path, "cannot be used (", problem, "); drawing the pictures again");
-            }
-
-            return images;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Logger.w("The picture cache", path, "cannot be read:", ex.Message, "; drawing the pictures again");
             return null;
         }
+
+        var images = status == OutsideFileStatus.Read ? Read(bytes, count, out problem) : null;
+        if (images is null)
+        {
+            Logger.w("The picture cache", path, "cannot be used (", problem, "); drawing the pictures again");
+        }
+
+        return images;
     }
 
     /// <summary>Keeps the pictures for the next start; written whole or not at all.</summary>
