@@ -17,6 +17,7 @@ internal sealed unsafe class RawButtonWatcher : IDisposable
     private const int RawButtonRelease = 16;
     private const int AllMasterDevices = 1;
     private const short PollIn = 1;
+    private const int StopCheckMilliseconds = 5;
 
     private readonly nint _display;
     private readonly int _opcode;
@@ -101,8 +102,9 @@ internal sealed unsafe class RawButtonWatcher : IDisposable
         {
             if (XPending(_display) == 0)
             {
-                // Woken by the server's next event, or in a tenth of a second to look at the stop flag.
-                _ = poll(&fd, 1, 100);
+                // Woken by the server's next event, or soon after to look at the stop flag: closing the
+                // window waits for this thread, and a game that is closing must not wait long.
+                _ = poll(&fd, 1, StopCheckMilliseconds);
                 continue;
             }
 
