@@ -67,6 +67,19 @@ public static class App
     /// <summary>The engine with the player's stores, the platform's services and the game's scenes, on the boot scene.</summary>
     public static GameHost Compose(CommandLineOptions options, string? dataDir, string firstScene = GameScenes.BOOT, PlatformServices? services = null)
     {
+        if (options.TestVideos)
+        {
+            var given = services ?? new PlatformServices();
+            services = new PlatformServices
+            {
+                Audio = given.Audio,
+                AddressOpener = given.AddressOpener,
+                Ads = new StandInVideos(),
+                Notifications = given.Notifications,
+                GamesService = given.GamesService,
+            };
+        }
+
         var host = new GameHost(new GameHostOptions
         {
             Seed = options.Seed ?? Environment.TickCount,

@@ -31,6 +31,7 @@ public static class CommandLine
           --until-lose        close once a game is lost
           --dump-state FILE   write the game's state as JSON when the run ends
           --no-ads            no ad network ever has a video ready
+          --test-videos       stand-in rewarded videos: always ready, watched after 2 s
           --verbose           write debug lines to the log
           --help              show this text
         """;
@@ -77,6 +78,9 @@ public static class CommandLine
                     break;
                 case "--until-lose":
                     options = options with { UntilLose = true };
+                    break;
+                case "--test-videos":
+                    options = options with { TestVideos = true };
                     break;
                 case "--no-ads":
                     options = options with { NoAds = true };
@@ -262,6 +266,12 @@ public static class CommandLine
         if ((options.Command == "screens") != (options.Screen is not null))
         {
             error = options.Screen is null ? "screens needs --screen NAME" : "--screen is for the screens command only";
+            return false;
+        }
+
+        if (options.NoAds && options.TestVideos)
+        {
+            error = "--no-ads and --test-videos say opposite things about videos: use one of them";
             return false;
         }
 

@@ -2,6 +2,7 @@ using Zorvo.Engine.Core;
 using Zorvo.Engine.Platform;
 using Zorvo.Engine.Raylib;
 using Zorvo.Engine.Rendering;
+using Zorvo.Engine.Resources;
 
 namespace Zorvo.Desktop;
 
@@ -41,7 +42,7 @@ public static class WindowRunner
         var audio = RaylibAudioBackend.Open(options.Mute);
         try
         {
-            var host = compose(new PlatformServices { Audio = audio, AddressOpener = new DesktopAddressOpener() });
+            var host = compose(new PlatformServices { Audio = audio, AddressOpener = new DesktopAddressOpener([TextResources.DefaultRootDirectory]) });
 
             // The game lays itself out for this screen from its first frame on.
             host.Screen.SetSize(options.Width, options.Height);

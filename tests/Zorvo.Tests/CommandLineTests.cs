@@ -27,6 +27,7 @@ public class CommandLineTests
     [InlineData("screens")]
     [InlineData("screens", "--screen", "menu")]
     [InlineData("--screen", "pause")]
+    [InlineData("--test-videos", "--no-ads")]
     public void A_wrong_option_or_value_is_one_line_and_the_usage_with_exit_code_2(params string[] args)
     {
         var stdout = new StringWriter();
@@ -81,6 +82,22 @@ public class CommandLineTests
             var header = host.ActiveScene.FindRoot("Header Canvas")!.Transform.Find(CanvasResize.SAFE_AREA_NAME)!.GameObject.GetComponent<Zorvo.Engine.UI.UIRect>()!;
             Assert.Equal(88f / 2340f, header.AnchorMin.Y, 5);
             Assert.Equal(2305f / 2340f, header.AnchorMax.Y, 5);
+        }
+        finally
+        {
+            host.Shutdown();
+        }
+    }
+
+    [Fact]
+    public void Test_videos_stand_in_for_the_ad_network_so_the_offers_can_be_tried()
+    {
+        Assert.True(CommandLine.TryParse(["--test-videos"], out var o, out var error), error);
+        var host = App.Compose(o, dataDir: null);
+        try
+        {
+            Assert.IsType<StandInVideos>(host.Services.Ads);
+            Assert.True(host.Services.Ads.IsRewardedVideoReady);
         }
         finally
         {

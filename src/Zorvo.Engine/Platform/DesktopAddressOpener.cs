@@ -6,8 +6,9 @@ namespace Zorvo.Engine.Platform;
 /// <summary>
 /// Opens addresses with the desktop's own handler: <c>xdg-open</c> on Linux, <c>open</c> on macOS, the
 /// shell's open verb on Windows. The address is always handed over as one argument, never through a
-/// shell or a command line, and only web and mail addresses are let through: an address comes from data
-/// files, and a file path or an option-looking text must not decide what runs.
+/// shell or a command line, and only web and mail addresses are let through, plus the file address of
+/// an existing file in a folder the opener was given (the game's own shipped texts): an address comes
+/// from data files, and a file path or an option-looking text must not decide what runs.
 /// </summary>
 public sealed class DesktopAddressOpener : IAddressOpener
 {
@@ -15,23 +16,32 @@ public sealed class DesktopAddressOpener : IAddressOpener
 
     private readonly Func<ProcessStartInfo, bool> _start;
     private readonly string[] _schemes;
+    private readonly string[] _localFolders;
 
     public DesktopAddressOpener()
         : this(StartProcess, DefaultSchemes)
     {
     }
 
+    /// <param name="localFolders">Folders of the game's own files (its shipped data) whose existing files may be opened by file address.</param>
+    public DesktopAddressOpener(IReadOnlyList<string> localFolders)
+        : this(StartProcess, DefaultSchemes, localFolders)
+    {
+    }
+
     /// <param name="start">Starts the handler; true when it started (tests hand in their own).</param>
     /// <param name="schemes">The address schemes allowed, lower case.</param>
-    public DesktopAddressOpener(Func<ProcessStartInfo, bool> start, IReadOnlyList<string>? schemes = null)
+    /// <param name="localFolders">Folders whose existing files may be opened by file address; none when null.</param>
+    public DesktopAddressOpener(Func<ProcessStartInfo, bool> start, IReadOnlyList<string>? schemes = null, IReadOnlyList<string>? localFolders = null)
     {
         _start = start ?? throw new ArgumentNullException(nameof(start));
         _schemes = schemes is null ? DefaultSchemes : [.. schemes];
+        _localFolders = localFolders is null ? [] : [.. localFolders];
     }
 
     public bool Open(string address)
     {
-        if (!IsAllowed(address, _schemes))
+        if (!IsAllowed(address, _schemes) && !IsOwnFile(address, _localFolders))
         {
             Logger.w("Refusing to open the address", address ?? "(none)");
             return false;
@@ -81,6 +91,47 @@ public sealed class DesktopAddressOpener : IAddressOpener
         foreach (var scheme in schemes)
         {
             if (string.Equals(uri.Scheme, scheme, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// A file address of an existing file inside one of <paramref name="folders"/>: the game's own files
+    /// (a shipped text) may be shown, nothing else on the machine. The address must be the canonical
+    /// one for its path, so no dots, escapes or second path can lead out of the folder.
+    /// </summary>
+    public static bool IsOwnFile(string? address, IReadOnlyList<string> folders)
+    {
+        ArgumentNullException.ThrowIfNull(folders);
+        if (folders.Count == 0 || string.IsNullOrEmpty(address) || address.Length > 2048
+            || !Uri.TryCreate(address, UriKind.Absolute, out var uri) || !uri.IsFile || uri.IsUnc)
+        {
+            return false;
+        }
+
+        foreach (var c in address)
+        {
+            if (char.IsControl(c) || char.IsWhiteSpace(c))
+            {
+                return false;
+            }
+        }
+
+        var path = uri.LocalPath;
+        if (!Path.IsPathFullyQualified(path) || Path.GetFullPath(path) != path
+            || new Uri(path).AbsoluteUri != address || !File.Exists(path))
+        {
+            return false;
+        }
+
+        foreach (var folder in folders)
+        {
+            var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+            if (path.StartsWith(root, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal))
             {
                 return true;
             }

@@ -94,11 +94,17 @@ public sealed partial class Block
             tweens.Scale(m_ElementTransforms[i], cellScale, duration).SetId(m_CellScaleTweenId);
         }
 
-        // Never cut short: a caller may be waiting for its callback.
+        // A newer scale replaces an older one nobody waits for (a send-back's shrink must not undo the
+        // growth of a drag that starts before it ends); one with a callback is never cut short.
+        tweens.Kill(m_ScaleTweenId);
         var own = tweens.Scale(VTransform, new Vector3(blockScale), duration);
         if (onComplete is not null)
         {
             own.OnComplete(onComplete);
+        }
+        else
+        {
+            own.SetId(m_ScaleTweenId);
         }
     }
 

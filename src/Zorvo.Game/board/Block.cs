@@ -68,6 +68,7 @@ public sealed partial class Block : BaseBehaviour
 
     // A newer scale, tint or turn of the cells replaces one still running instead of fighting it.
     private readonly object m_CellScaleTweenId = new();
+    private readonly object m_ScaleTweenId = new();
     private readonly object m_TintTweenId = new();
     private readonly object m_RotateTweenId = new();
 

@@ -113,9 +113,7 @@ public static partial class GamePlayScene
         ring.FillMethod = FillMethod.Radial360;
         p.Picture("Play", panel, p.Art.Play, new(0.5f, 0.5f), new(6f, -20f), new(96f, 96f), Palette.GoldLight);
         p.Button("Watch", panel, p.Art.ButtonGreen, "Continue", p.Art.Play, new(0.5f, 0f), new(0f, 150f), offer.WatchVideo, 380f, 110f);
-        var noThanks = p.Label("No Thanks", safe, "No thanks", 38f, new(0.5f, 0.5f), new(0f, -440f), TextSoft, 320f);
-        noThanks.RaycastTarget = true;
-        noThanks.GameObject.AddComponent<Button>().OnClick.AddListener(offer.NoThanks);
+        var noThanks = p.Button("No Thanks", safe, p.Art.ButtonOrange, "No thanks", null, new(0.5f, 0.5f), new(0f, -440f), offer.NoThanks, 320f, 96f);
         offer.m_ShadowImage = shadow;
         offer.m_ScoreText = score;
         offer.m_ProgressImage = ring;
@@ -248,15 +246,18 @@ public static partial class GamePlayScene
         return root.GameObject;
     }
 
-    /// <summary>A popup's canvas: its own object carries the shadow and the popup; the panel is its "Contents".</summary>
+    /// <summary>
+    /// A popup's canvas: its own object carries the shadow and the popup; the panel is its "Contents".
+    /// The panel sits in the middle of the screen, clear of notches and bars, so the canvas has no
+    /// safe-area child and keeps its layout.
+    /// </summary>
     private static (GameObject Root, Transform Panel) PopupFrame(ScreenParts p, string name, int order, float height)
     {
-        var (canvas, safe) = p.Canvas(name, order);
+        var canvas = p.Canvas(name, order, safeArea: false);
         canvas.AddComponent<UIImage>(i => i.Color = Color.Black.WithAlpha(0f));
         var contents = p.Fill(BasePopup.CONTENTS_NAME, canvas.Transform);
         contents.GameObject.AddComponent<PanelGroup>();
-        safe.SetParent(contents.Transform, worldPositionStays: false);
-        var panel = p.Picture("Panel", safe, p.Art.PopupPanel, new(0.5f, 0.5f), Vector2.Zero, new(600f, height)).Transform;
+        var panel = p.Picture("Panel", contents.Transform, p.Art.PopupPanel, new(0.5f, 0.5f), Vector2.Zero, new(600f, height)).Transform;
 
         // A popup's canvas is on only while it shows.
         canvas.GetComponent<Canvas>()!.Enabled = false;

@@ -17,16 +17,26 @@ internal sealed class ScreenParts(GameHost host, GameArt art)
     public GameArt Art => art;
 
     /// <summary>A screen's canvas with its scaler, fitted to the screen, and its "SafeArea" child for the controls.</summary>
-    public (GameObject Canvas, Transform SafeArea) Canvas(string name, int sortOrder, Transform? parent = null)
+    public (GameObject Canvas, Transform SafeArea) Canvas(string name, int sortOrder)
     {
-        var obj = host.CreateObject(name, parent);
+        var obj = Canvas(name, sortOrder, safeArea: true);
+        return (obj, obj.Transform.Find(CanvasResize.SAFE_AREA_NAME)!);
+    }
+
+    /// <summary>A canvas fitted to the screen, with or without a "SafeArea" child.</summary>
+    public GameObject Canvas(string name, int sortOrder, bool safeArea)
+    {
+        var obj = host.CreateObject(name);
         obj.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
         obj.AddComponent<CanvasScaler>(s => s.ReferenceResolution = GameLook.REFERENCE_RESOLUTION);
         obj.AddComponent<UIRect>(r => r.Stretch());
-        var safe = host.CreateObject(CanvasResize.SAFE_AREA_NAME, obj.Transform);
-        safe.AddComponent<UIRect>(r => r.Stretch());
+        if (safeArea)
+        {
+            host.CreateObject(CanvasResize.SAFE_AREA_NAME, obj.Transform).AddComponent<UIRect>(r => r.Stretch());
+        }
+
         obj.AddComponent<CanvasResize>();
-        return (obj, safe.Transform);
+        return obj;
     }
 
     public UIRect Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)

@@ -10,6 +10,9 @@ namespace Zorvo;
 /// </summary>
 public sealed class ShowcaseDirector : BaseBehaviour
 {
+    public const int SHOWN_SCORE = 2480;
+    public const int SHOWN_HIGHSCORE = 9870;
+
     // Rows from the top, one character a cell: a digit is a colour kind, '*' after it marks a star,
     // '.' is empty. The bottom row is one gap short of full so the preview below completes it.
     private static readonly string[] s_Pattern =
@@ -64,6 +67,7 @@ public sealed class ShowcaseDirector : BaseBehaviour
             yield break;
         }
 
+        manager.header?.UpdateScore(SHOWN_SCORE, SHOWN_HIGHSCORE);
         FillBoard(board, colors);
         PreviewDrop(board, colors);
         LayOutPieces(colors);

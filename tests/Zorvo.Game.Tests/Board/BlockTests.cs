@@ -259,4 +259,23 @@ public sealed class BlockTests
         Assert.Equal("""{"id":"L4","type":3,"blockAngle":90}""", plain.ToJSON().ToJsonString());
         Assert.Equal("""{"id":"L4","type":3,"blockAngle":270,"starCoords":[{"x":0,"y":1},{"x":-1,"y":2}]}""", starred.ToJSON().ToJsonString());
     }
+
+    [Fact]
+    public void A_newer_scale_replaces_a_send_back_s_shrink_but_never_cuts_short_one_that_is_waited_for()
+    {
+        var block = Piece(L4);
+
+        // Sent back, then picked up and dragged before the shrink has ended (a tap that turned it, then a drag).
+        block.MoveBack();
+        Step(2);
+        block.ScaleWithChildren(1f, 0.85f, 0.05f);
+        Step(20);
+        Assert.Equal(Vector3.One, block.VTransform.LocalScale);
+
+        var landed = 0;
+        block.ScaleWithChildren(1f, 0.7f, 0.1f, () => landed++);
+        block.ScaleWithChildren(1f, 1f, 0.1f);
+        Step(20);
+        Assert.Equal(1, landed);
+    }
 }

@@ -176,6 +176,38 @@ public sealed class GameFlowTests
         Assert.False(f.Manager.gameOver!.isShown);
     }
 
+    [Fact]
+    public void A_new_game_from_the_pause_popup_wipes_the_board_deals_afresh_and_ignores_a_second_request()
+    {
+        using var f = new PlayFixture();
+        f.SetTray("Bar3@0", "Single@0", "");
+        f.Place(0, 2, 2);
+        Assert.True(f.Score.currentScore > 0);
+
+        Click(f, f.Manager.header!, "Pause");
+        f.Step(20);
+        Click(f, f.Manager.m_PausePopup!, "Replay");
+        Assert.Equal(GameState.Replaying, f.Manager.state);
+        f.Manager.Replay();
+        f.StepUntil(() => f.Manager.state == GameState.Playing);
+
+        var dealt = f.Spawner.blocks.ToArray();
+
+        // The wipe's last cells empty halfway through their own animation, just after the game is on.
+        f.StepUntil(() => f.Board.GetBoardData() == "{}", 60);
+        f.Step(60);
+        Assert.Equal(dealt, f.Spawner.blocks);
+        Assert.Equal(0, f.Score.currentScore);
+        Assert.Equal(3, f.Spawner.spawnedCount);
+        Assert.All(f.Spawner.blocks, b => Assert.NotNull(b));
+        Assert.True(f.Manager.input!.canTouch);
+
+        // The first move of the new game goes through.
+        f.SetTray("Bar3@0", "", "");
+        f.Place(0, 5, 5);
+        Assert.NotNull(f.Board.GetElement(5, 5)!.typeData);
+    }
+
     // Closing the window is a focus loss, then the quit: a game in progress is saved the same way,
     // whatever moment of a placement it is closed at.
     [Theory]

@@ -50,6 +50,9 @@ public class EndOfGameScreenTests
         using var sounds = new SoundRequests();
         var offer = f.Manager.continueOffer!;
         var answers = new List<bool>();
+
+        // As the turn does when nothing fits: the board takes no touches while the offer is up.
+        f.Manager.m_Input!.EnableTouch(false);
         offer.Show(10, answers.Add);
         f.Step(300);
 
@@ -88,6 +91,25 @@ public class EndOfGameScreenTests
         Assert.False(offer.isShown);
         f.Step(600);
         Assert.Equal([rewarded], answers);
+    }
+
+    [Fact]
+    public void A_stand_in_video_is_ready_plays_two_seconds_and_wins_the_continue()
+    {
+        using var f = new ScreenFixture(ads: new StandInVideos());
+        f.Manager.m_Input!.EnableTouch(false);
+        var offer = f.Manager.continueOffer!;
+        var answers = new List<bool>();
+        Assert.True(f.Host.Services.Ads.IsRewardedVideoReady);
+        offer.Show(10, answers.Add);
+
+        f.Tap(f.Find<Button>("Continue Canvas", "Watch"));
+        Assert.False(f.Host.Services.Ads.IsRewardedVideoReady);
+        f.Step(100);
+        Assert.Empty(answers);
+        f.Step(25);
+        Assert.Equal([true], answers);
+        Assert.True(f.Host.Services.Ads.IsRewardedVideoReady);
     }
 
     public static TheoryData<int, int, float> CountUps => new()

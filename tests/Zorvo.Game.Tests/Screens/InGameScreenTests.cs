@@ -108,6 +108,27 @@ public class InGameScreenTests
     }
 
     [Fact]
+    public void The_music_switch_stops_the_music_at_once_and_starts_it_again_from_the_beginning()
+    {
+        using var f = new ScreenFixture();
+        var music = SoundManager.Instance.m_BackgroundSource!;
+        Assert.True(music.IsPlaying);
+        f.Manager.ShowPausePopup();
+        f.Step(15);
+        using var sounds = new SoundRequests();
+
+        f.Tap(f.Find<Button>("Pause Canvas", "Music"));
+        Assert.False(music.IsPlaying);
+
+        f.Tap(f.Find<Button>("Pause Canvas", "Music"));
+        Assert.True(music.IsPlaying);
+        Assert.Equal(1, f.Store.GetInt(Consts.PREFS_MUSIC_SWITCH, 0));
+
+        // The switches make no click of their own.
+        Assert.Equal(0, sounds.Count("PlayClick"));
+    }
+
+    [Fact]
     public void The_pause_popup_s_new_game_closes_it_and_deals_a_fresh_game_once_even_when_pressed_twice()
     {
         using var f = new ScreenFixture();

@@ -61,8 +61,11 @@ public class OfferAndLinkTests
     public void The_privacy_button_opens_the_shipped_policy_as_one_file_address()
     {
         using var f = new ScreenFixture();
-        f.Manager.gameOver!.Show(10, 10);
-        f.Step(30);
+
+        // Lost as a turn loses: the board takes no more touches.
+        f.Manager.m_Input!.EnableTouch(false);
+        f.Manager.Lose();
+        f.StepUntil(() => f.Manager.gameOver!.isShown);
 
         f.Tap(f.Find<Button>("Game Over Canvas", "Policy"));
 

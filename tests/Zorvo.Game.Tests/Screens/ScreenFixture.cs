@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Platform;
+using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Scene;
 using Zorvo.Engine.Storage;
 using Zorvo.Engine.UI;
@@ -18,7 +19,7 @@ internal sealed class ScreenFixture : IDisposable
     private readonly IDisposable _listening;
     private readonly List<(char Level, string Message)> _lines = [];
 
-    public ScreenFixture(int width = 720, int height = 1280, IPreferenceStore? store = null, bool startUp = true)
+    public ScreenFixture(int width = 720, int height = 1280, IPreferenceStore? store = null, bool startUp = true, Rect? safeArea = null, IAdsService? ads = null)
     {
         _listening = Logger.Listen((level, message) =>
         {
@@ -27,14 +28,19 @@ internal sealed class ScreenFixture : IDisposable
                 _lines.Add((level, message));
             }
         });
-        Store = store ?? new MemoryPreferenceStore();
+        Store = ReturningPlayer.Mark(store ?? new MemoryPreferenceStore());
         Host = new GameHost(new GameHostOptions
         {
             Seed = 5,
             Preferences = Store,
-            Services = new PlatformServices { AddressOpener = Opener, Ads = Ads },
+            Services = new PlatformServices { AddressOpener = Opener, Ads = ads ?? Ads },
         });
         Host.Screen.SetSize(width, height);
+        if (safeArea is { } safe)
+        {
+            Host.Screen.SafeArea = safe;
+        }
+
         Host.AddTouchSource(Finger);
         GameScenes.Register(Host);
         Host.LoadScene(GameScenes.BOOT);

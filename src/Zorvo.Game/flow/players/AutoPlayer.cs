@@ -8,9 +8,13 @@ namespace Zorvo;
 /// every continue and, once a game is over, starts the next one, until <see cref="gamesToPlay"/> games
 /// are done (none: it plays on for as long as the run lasts).
 /// </summary>
-public sealed class AutoPlayer : TouchPlayer
+public sealed partial class AutoPlayer : TouchPlayer
 {
+    /// <summary>Placements in a row the game may refuse before the player stops.</summary>
+    public const int REFUSALS_LIMIT = 5;
+
     private readonly bool[,] m_Filled = new bool[Board.GRID_SIZE, Board.GRID_SIZE];
+    private int m_Refused;
 
     public AutoPlayer(GameHost host, int? gamesToPlay = null)
         : base(host)
@@ -56,11 +60,36 @@ public sealed class AutoPlayer : TouchPlayer
                 continue;
             }
 
+            if (game.currentTutorialData is { } tutorialStep)
+            {
+                foreach (var frame in FollowTutorial(game, tutorialStep))
+                {
+                    yield return frame;
+                }
+
+                continue;
+            }
+
             if (ChooseMove(game.board, game.spawner, m_Filled) is { } move)
             {
+                foreach (var step in Turn(game, move.Slot, move.Turns))
+                {
+                    yield return step;
+                }
+
+                var placed = game.placements;
                 foreach (var step in Place(move.Slot, move.X, move.Y))
                 {
                     yield return step;
+                }
+
+                // A gesture the game keeps refusing would be tried for ever: the player gives up instead.
+                m_Refused = game.placements == placed ? m_Refused + 1 : 0;
+                if (m_Refused >= REFUSALS_LIMIT)
+                {
+                    Logger.e("Auto player: the game refused the same move", REFUSALS_LIMIT, "times; stopping");
+                    Finished = true;
+                    yield break;
                 }
 
                 continue;
@@ -68,6 +97,31 @@ public sealed class AutoPlayer : TouchPlayer
 
             // Nothing fits: the game is deciding, and a continue offer is let run out.
             yield return true;
+        }
+    }
+
+    // A piece that fits only turned: the booster is tapped to arm it, then the piece once per quarter turn.
+    private IEnumerable<bool> Turn(GameManager game, int slot, int turns)
+    {
+        if (turns == 0)
+        {
+            yield break;
+        }
+
+        if (game.spawner is { usingBoosterRotate: false })
+        {
+            foreach (var step in TapBooster())
+            {
+                yield return step;
+            }
+        }
+
+        for (var i = 0; i < turns; i++)
+        {
+            foreach (var step in TapSlot(slot))
+            {
+                yield return step;
+            }
         }
     }
 
@@ -103,18 +157,40 @@ public sealed class AutoPlayer : TouchPlayer
     }
 
     /// <summary>
-    /// The greedy choice for the tray as it is: the slot and the board cell for the piece's anchor, or
-    /// null when no piece fits anywhere. Slots, then columns, then rows are tried in order, and the
-    /// first of equally good spots wins, so the same game is always played the same way.
+    /// The greedy choice for the tray as it is: the slot, the board cell for the piece's anchor and the
+    /// quarter turns to give it first, or null when no piece fits anywhere. Pieces are turned only when
+    /// none fits as it lies and the rotate booster can turn them (a use ready, or armed already). Slots,
+    /// turns, columns and rows are tried in order, and the first of equally good spots wins, so the same
+    /// game is always played the same way.
     /// </summary>
-    public static (int Slot, int X, int Y)? ChooseMove(Board? board, BlockSpawner? spawner, bool[,] scratch)
+    public static (int Slot, int X, int Y, int Turns)? ChooseMove(Board? board, BlockSpawner? spawner, bool[,] scratch)
     {
         if (board is null || spawner is null || !board.isConfigured)
         {
             return null;
         }
 
-        (int Slot, int X, int Y)? best = null;
+        if (Best(board, spawner, scratch, turns: false) is { } asItLies)
+        {
+            return asItLies;
+        }
+
+        return spawner.RemainingRotateUsageCount > 0 || spawner.usingBoosterRotate ? Best(board, spawner, scratch, turns: true) : null;
+    }
+
+    private static (int Slot, int X, int Y, int Turns)? Best(Board board, BlockSpawner spawner, bool[,] scratch, bool turns)
+    {
+        // The board as it is, read once; each candidate starts from a copy of it.
+        Span<bool> filled = stackalloc bool[Board.GRID_SIZE * Board.GRID_SIZE];
+        for (var cx = 0; cx < Board.GRID_SIZE; cx++)
+        {
+            for (var cy = 0; cy < Board.GRID_SIZE; cy++)
+            {
+                filled[(cx * Board.GRID_SIZE) + cy] = board.GetElement(cx, cy)!.typeData is not null;
+            }
+        }
+
+        (int Slot, int X, int Y, int Turns)? best = null;
         var bestLines = -1;
         var bestHoles = int.MaxValue;
         for (var slot = 0; slot < BlockSpawner.SLOT_COUNT; slot++)
@@ -125,23 +201,34 @@ public sealed class AutoPlayer : TouchPlayer
                 continue;
             }
 
-            var offsets = block.relativeGridCoordinates;
-            for (var x = 0; x < Board.GRID_SIZE; x++)
+            var rule = turns ? spawner.GetSpawnRuleById(block.Id) : null;
+            var turnCount = rule is null ? 1 : 4;
+            for (var turn = turns && rule is null ? 4 : 0; turn < turnCount; turn++)
             {
-                for (var y = 0; y < Board.GRID_SIZE; y++)
+                var angle = block.blockAngle;
+                for (var k = 0; k < turn; k++)
                 {
-                    if (!Fits(board, offsets, x, y))
-                    {
-                        continue;
-                    }
+                    angle = BlockRotation.Next(angle);
+                }
 
-                    var lines = Simulate(board, offsets, x, y, scratch);
-                    var holes = CountHoles(scratch);
-                    if (lines > bestLines || (lines == bestLines && holes < bestHoles))
+                var offsets = turn == 0 ? block.relativeGridCoordinates : rule!.GetChildrenCoordinatesByAngle(angle);
+                for (var x = 0; x < Board.GRID_SIZE; x++)
+                {
+                    for (var y = 0; y < Board.GRID_SIZE; y++)
                     {
-                        best = (slot, x, y);
-                        bestLines = lines;
-                        bestHoles = holes;
+                        if (!Fits(filled, offsets, x, y))
+                        {
+                            continue;
+                        }
+
+                        var lines = Simulate(filled, offsets, x, y, scratch);
+                        var holes = CountHoles(scratch);
+                        if (lines > bestLines || (lines == bestLines && holes < bestHoles))
+                        {
+                            best = (slot, x, y, turn);
+                            bestLines = lines;
+                            bestHoles = holes;
+                        }
                     }
                 }
             }
@@ -150,12 +237,13 @@ public sealed class AutoPlayer : TouchPlayer
         return best;
     }
 
-    private static bool Fits(Board board, IReadOnlyList<GridCoordinate> offsets, int x, int y)
+    private static bool Fits(ReadOnlySpan<bool> filled, IReadOnlyList<GridCoordinate> offsets, int x, int y)
     {
         for (var i = 0; i < offsets.Count; i++)
         {
-            var cell = board.GetElement(x + offsets[i].x, y + offsets[i].y);
-            if (cell is null || cell.typeData is not null)
+            var cx = x + offsets[i].x;
+            var cy = y + offsets[i].y;
+            if ((uint)cx >= Board.GRID_SIZE || (uint)cy >= Board.GRID_SIZE || filled[(cx * Board.GRID_SIZE) + cy])
             {
                 return false;
             }
@@ -165,14 +253,14 @@ public sealed class AutoPlayer : TouchPlayer
     }
 
     // The board after the placement and its clearing, in scratch; answers the lines cleared.
-    private static int Simulate(Board board, IReadOnlyList<GridCoordinate> offsets, int x, int y, bool[,] filled)
+    private static int Simulate(ReadOnlySpan<bool> board, IReadOnlyList<GridCoordinate> offsets, int x, int y, bool[,] filled)
     {
         const int n = Board.GRID_SIZE;
         for (var cx = 0; cx < n; cx++)
         {
             for (var cy = 0; cy < n; cy++)
             {
-                filled[cx, cy] = board.GetElement(cx, cy)!.typeData is not null;
+                filled[cx, cy] = board[(cx * n) + cy];
             }
         }
 

@@ -1,38 +1,76 @@
 namespace Zorvo;
 
 /// <summary>
-/// The sounds the screens ask for, in one place: every call is safe when the scene has no sound
-/// player, so a screen never has to check. The switches live in the preference store.
+/// The sounds the screens ask for, in one place: the scene's sound manager is looked up, never made,
+/// so a scene without one is silent and a screen never has to check. The switches live in the
+/// preference store, read and written by the sound manager when there is one.
 /// </summary>
 internal static class ScreenSound
 {
-    /// <summary>Counts every sound asked for by name; read by tests, never by the game.</summary>
+    /// <summary>Hears every sound asked for, by name; read by tests, never by the game.</summary>
     internal static Action<string>? s_Requested;
 
-    public static void PlayClick() => Request(nameof(PlayClick));
+    private static SoundManager? Sound => SoundManager.s_InstanceExists ? SoundManager.Instance : null;
 
-    public static void PlayTickTimer() => Request(nameof(PlayTickTimer));
+    public static void PlayClick()
+    {
+        Request(nameof(PlayClick));
+        Sound?.PlayClick();
+    }
 
-    public static void StopTickTimer() => Request(nameof(StopTickTimer));
+    public static void PlayTickTimer()
+    {
+        Request(nameof(PlayTickTimer));
+        Sound?.PlayTickTimer();
+    }
 
-    public static void PlaySpin() => Request(nameof(PlaySpin));
+    public static void StopTickTimer()
+    {
+        Request(nameof(StopTickTimer));
+        Sound?.StopTickTimer();
+    }
 
-    public static void PlayFireWork() => Request(nameof(PlayFireWork));
+    public static void PlaySpin()
+    {
+        Request(nameof(PlaySpin));
+        Sound?.PlaySpin();
+    }
 
-    public static bool IsSoundOn() => PrefsUtils.GetBool(Consts.PREFS_SOUND_SWITCH, true);
+    public static void PlayFireWork()
+    {
+        Request(nameof(PlayFireWork));
+        Sound?.PlayFireWork();
+    }
 
-    public static bool IsMusicOn() => PrefsUtils.GetBool(Consts.PREFS_MUSIC_SWITCH, true);
+    public static bool IsSoundOn() => Sound?.IsSoundOn() ?? PrefsUtils.GetBool(Consts.PREFS_SOUND_SWITCH, true);
+
+    public static bool IsMusicOn() => Sound?.IsMusicOn() ?? PrefsUtils.GetBool(Consts.PREFS_MUSIC_SWITCH, true);
 
     public static void SwitchSound()
     {
-        PrefsUtils.SetBool(Consts.PREFS_SOUND_SWITCH, !IsSoundOn());
         Request(nameof(SwitchSound));
+        if (Sound is { } sound)
+        {
+            sound.SwitchSound();
+        }
+        else
+        {
+            PrefsUtils.SetBool(Consts.PREFS_SOUND_SWITCH, !IsSoundOn());
+        }
     }
 
+    /// <summary>With a sound manager this also starts or stops the music.</summary>
     public static void SwitchMusic()
     {
-        PrefsUtils.SetBool(Consts.PREFS_MUSIC_SWITCH, !IsMusicOn());
         Request(nameof(SwitchMusic));
+        if (Sound is { } sound)
+        {
+            sound.SwitchMusic();
+        }
+        else
+        {
+            PrefsUtils.SetBool(Consts.PREFS_MUSIC_SWITCH, !IsMusicOn());
+        }
     }
 
     private static void Request(string name) => s_Requested?.Invoke(name);

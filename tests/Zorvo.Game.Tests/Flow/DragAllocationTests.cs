@@ -1,0 +1,44 @@
+using System.Numerics;
+using Zorvo.Engine.Rendering;
+
+namespace Zorvo.Game.Tests.Flow;
+
+public sealed class DragAllocationTests
+{
+    [Fact]
+    public void A_frame_of_dragging_a_piece_over_the_board_with_its_projection_and_scan_allocates_nothing()
+    {
+        using var f = new PlayFixture();
+        f.Paint(TurnPipelineTests.Lines(rows: [0], columns: [0]));
+        f.SetTray("Single@0", "Bar3@0", "Square2@0");
+        f.Drag(0, 0, 0);
+        Assert.True(f.Manager.canPlaceBlock);
+        Assert.Equal(2, f.Manager.brokenLines);
+
+        // Every frame moves the finger, so every frame makes the projection and runs the clearing scan.
+        var list = new RenderList();
+        var a = f.ToDevice(f.Board.GetElement(0, 0)!.VTransform.Position - new Vector3(0f, Block.HOLD_ABOVE_FINGER, 0f));
+        var b = a + new Vector2(1f, 0f);
+        for (var i = 0; i < 120; i++)
+        {
+            DragFrame(f, list, (i & 1) == 0 ? a : b);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 240; i++)
+        {
+            DragFrame(f, list, (i & 1) == 0 ? a : b);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(f.Manager.canPlaceBlock);
+        Assert.Equal(2, f.Manager.brokenLines);
+    }
+
+    private static void DragFrame(PlayFixture f, RenderList list, Vector2 finger)
+    {
+        f.Touches.Down(PlayFixture.FingerId, finger);
+        f.Host.Step(PlayFixture.Frame);
+        f.Host.Render(list);
+    }
+}

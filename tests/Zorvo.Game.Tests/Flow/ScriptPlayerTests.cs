@@ -1,0 +1,52 @@
+using Zorvo.Engine.UI;
+
+namespace Zorvo.Game.Tests.Flow;
+
+public sealed class ScriptPlayerTests
+{
+    [Fact]
+    public void A_script_places_changes_focus_and_clicks_at_screenshot_pixels_through_the_game_s_own_paths()
+    {
+        using var f = new PlayFixture();
+        f.SetTray("Bar3@0", "Single@0", "");
+
+        // The pause button's centre in screenshot pixels, counted from the top left.
+        var pause = FindRect(f.Manager.header!.Transform, "Pause")!.GetScreenRect().Center;
+        var x = (int)pause.X;
+        var y = f.Host.Screen.Height - (int)pause.Y;
+        Assert.True(GameScript.TryParse(
+            "{\"moves\":[{\"place\":{\"slot\":0,\"x\":3,\"y\":3}},{\"focus\":false},{\"focus\":true},{\"click\":{\"x\":" + x + ",\"y\":" + y + "}},{\"wait\":0.5}]}",
+            out var script,
+            out var error),
+            error);
+        var player = new ScriptPlayer(f.Host, script!);
+        f.Host.AddTouchSource(player);
+
+        f.StepUntil(() => player.Finished, 2000);
+
+        Assert.Equal(5, player.movesPlayed);
+        Assert.Equal(1, f.Manager.placements);
+        Assert.NotNull(f.Board.GetElement(3, 3)!.typeData);
+        Assert.Contains("{\"coordX\":3,\"coordY\":3,", f.Store.GetString(Consts.PREFS_BOARD_SAVED_DATA, ""), StringComparison.Ordinal);
+        Assert.True(f.Manager.m_PausePopup!.m_Canvas!.Enabled);
+    }
+
+    private static UIRect? FindRect(Zorvo.Engine.Scene.Transform root, string name)
+    {
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.GameObject.Name == name)
+            {
+                return child.GameObject.GetComponent<UIRect>();
+            }
+
+            if (FindRect(child, name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+}
