@@ -42,6 +42,11 @@ measure() {
 
 median() { sort -g | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else printf "%.3f\n", (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
+# A player who has been through the tutorial: its pointing hand moves for as long as it is on screen,
+# and the rest figure is of a board where nothing moves.
+mkdir -p "$data"
+printf '{ "ints": { "prefs_shown_tutorial": 1 }, "floats": {}, "strings": {} }\n' >"$data/prefs.json"
+
 # Warm both once: the disk cache, the game's data folder (and what it keeps there between starts).
 measure "$bare" --frames 2 >/dev/null
 measure "$game" --frames 2 --mute --data-dir "$data" >/dev/null
