@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
 using Zorvo.Engine.Rendering;
 
@@ -106,24 +105,15 @@ public class GameArtTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Everything_for_a_tall_phone_screen_draws_quickly()
+    public void Everything_for_a_tall_phone_screen_stays_within_its_pixel_budget()
     {
-        GameArt.Create(40, 0.6f);
-        var best = long.MaxValue;
-        GameArt? art = null;
-        for (var i = 0; i < 3; i++)
-        {
-            var clock = Stopwatch.StartNew();
-            art = GameArt.Create(100, 1.5f);
-            best = Math.Min(best, clock.ElapsedMilliseconds);
-        }
+        // Drawing time follows the pixels drawn; counting them catches a blow-up (a picture drawn at
+        // twice its size, a list drawn twice) on any machine, where a stopwatch would depend on its load.
+        var art = GameArt.Create(100, 1.5f);
+        var pixels = art.All.Sum(i => (long)i.Width * i.Height);
+        output.WriteLine($"GameArt.Create(100, 1.5): {art.All.Count} images, {pixels} pixels");
 
-        var pixels = art!.All.Sum(i => (long)i.Width * i.Height);
-        output.WriteLine($"GameArt.Create(100, 1.5): best {best} ms of 3 for {art.All.Count} images, {pixels} pixels");
-
-        // The real budget is well under 300 ms in a release build; this only catches a blow-up,
-        // with room for an unoptimised build on a busy machine.
-        Assert.True(best < 1500, $"{best} ms");
+        Assert.InRange(pixels, 1_000_000L, 4_000_000L);
     }
 
     [Theory]
