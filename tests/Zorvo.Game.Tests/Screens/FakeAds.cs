@@ -15,6 +15,9 @@ internal sealed class FakeAds : IAdsService
 
     public bool IsPlaying => _playing is not null;
 
+    /// <summary>When set, a video ends inside the request with this outcome, as some networks answer.</summary>
+    public bool? AnswersAtOnce { get; set; }
+
     public void ShowBanner()
     {
     }
@@ -30,6 +33,12 @@ internal sealed class FakeAds : IAdsService
     public void ShowRewardedVideo(Action<bool> finished)
     {
         VideosShown++;
+        if (AnswersAtOnce is { } rewarded)
+        {
+            finished(rewarded);
+            return;
+        }
+
         _playing = finished;
     }
 
