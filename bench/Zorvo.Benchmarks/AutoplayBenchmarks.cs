@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Platform;
+using Zorvo.Engine.Storage;
 
 namespace Zorvo.Benchmarks;
 
@@ -18,7 +19,7 @@ public class AutoplayBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new GameHost(new GameHostOptions { Seed = 1 });
+        _host = new GameHost(new GameHostOptions { Seed = 1, Preferences = ReturningPlayer() });
         _host.AddTouchSource(new AutoPlayer(_host));
         GameScenes.Register(_host);
         _host.LoadScene(GameScenes.BOOT);
@@ -35,5 +36,13 @@ public class AutoplayBenchmarks
         {
             _host.Step(FixedClock.DefaultStep);
         }
+    }
+
+    // Past the tutorial, so the benchmark plays the board it prepares rather than the first tutorial board.
+    private static MemoryPreferenceStore ReturningPlayer()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(Consts.PREFS_SHOWN_TUTORIAL, 1);
+        return store;
     }
 }

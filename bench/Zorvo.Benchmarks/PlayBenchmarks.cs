@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Platform;
 using Zorvo.Engine.Rendering;
+using Zorvo.Engine.Storage;
 
 namespace Zorvo.Benchmarks;
 
@@ -78,7 +79,7 @@ public class PlayBenchmarks
 
     private void Boot()
     {
-        _host = new GameHost(new GameHostOptions { Seed = 1 });
+        _host = new GameHost(new GameHostOptions { Seed = 1, Preferences = ReturningPlayer() });
         _host.AddTouchSource(_touches);
         GameScenes.Register(_host);
         _host.LoadScene(GameScenes.BOOT);
@@ -134,5 +135,13 @@ public class PlayBenchmarks
     {
         var p = _host.MainCamera!.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
+    }
+
+    // Past the tutorial, so the benchmark plays the board it prepares rather than the first tutorial board.
+    private static MemoryPreferenceStore ReturningPlayer()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(Consts.PREFS_SHOWN_TUTORIAL, 1);
+        return store;
     }
 }

@@ -3,6 +3,7 @@ using Zorvo.Engine.Core;
 using Zorvo.Engine.Display;
 using Zorvo.Engine.Input;
 using Zorvo.Engine.Platform;
+using Zorvo.Engine.Resources;
 using Zorvo.Engine.Storage;
 
 namespace Zorvo.Game.Tests;
@@ -40,13 +41,16 @@ internal sealed class PlaySceneDriver : IDisposable
     /// <param name="width">Device screen width in pixels.</param>
     /// <param name="height">Device screen height in pixels.</param>
     /// <param name="startUp">Whether to step until the game is playing before returning.</param>
-    public PlaySceneDriver(int seed = 3, IPreferenceStore? store = null, int width = 720, int height = 1280, bool startUp = true)
+    /// <param name="resources">Where the designer data is read from; the shipped data folder when null.</param>
+    /// <param name="tutorial">Whether the store is left as a first launch's, so the tutorial runs; otherwise it is marked as seen unless the store says.</param>
+    public PlaySceneDriver(int seed = 3, IPreferenceStore? store = null, int width = 720, int height = 1280, bool startUp = true, bool tutorial = false, TextResources? resources = null)
     {
-        Store = store ?? new MemoryPreferenceStore();
+        Store = tutorial ? store ?? new MemoryPreferenceStore() : ReturningPlayer.Mark(store ?? new MemoryPreferenceStore());
         Host = new GameHost(new GameHostOptions
         {
             Seed = seed,
             Preferences = Store,
+            Resources = resources,
             Services = new PlatformServices { AddressOpener = Opener },
         });
         Host.Screen.SetSize(width, height);

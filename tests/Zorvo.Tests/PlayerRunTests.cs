@@ -34,6 +34,10 @@ public sealed class PlayerRunTests : IDisposable
         var dumpFile = Path.Combine(_temp.Path, "state.json");
         var data = Path.Combine(_temp.Path, "data-script");
 
+        // A returning player's folder: a first launch would open on the tutorial's boards instead.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"prefs_shown_tutorial\":1}}");
+
         // Whatever the first tray holds, any piece fits with its anchor in the middle of an empty board.
         File.WriteAllText(script, """{"moves":[{"place":{"slot":0,"x":4,"y":4}},{"wait":0.5},{"tap":{"slot":1}},{"key":"Space"}]}""");
         var stderr = new StringWriter();

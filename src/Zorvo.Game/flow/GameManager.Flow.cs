@@ -78,6 +78,7 @@ public sealed partial class GameManager
         m_WillBreakElements = new List<GridElement>();
         m_BrokenLines = 0;
         LoadScore();
+        m_Tutorial?.Configure();
         HandleTutorial();
         if (m_CurrentTutorialData is null)
         {

@@ -49,6 +49,7 @@ public static partial class GamePlayScene
             m.m_GridElementTypeConfigures = colors;
         });
         BuildScreens(host, look, manager);
+        BuildTutorial(host, look, camera, manager);
     }
 
     private static Camera BuildCamera(GameHost host, GameLook look)

@@ -200,7 +200,7 @@ public class BoardLifecycleTests
     [Fact]
     public void In_the_play_scene_the_wipe_plays_the_spin_once_a_diagonal()
     {
-        var host = new Zorvo.Engine.Core.GameHost(new Zorvo.Engine.Core.GameHostOptions { Seed = 4 });
+        var host = new Zorvo.Engine.Core.GameHost(new Zorvo.Engine.Core.GameHostOptions { Seed = 4, Preferences = ReturningPlayer.Store() });
         GameScenes.Register(host);
         host.LoadScene(Preload.GAMEPLAY_SCENE);
         for (var i = 0; i < 14; i++)

@@ -91,7 +91,7 @@ public class BreakingTests
     [Fact]
     public void In_the_play_scene_a_burst_is_in_the_piece_s_colour_and_its_pieces_land_on_the_board_s_edge()
     {
-        var host = new GameHost(new GameHostOptions { Seed = 5 });
+        var host = new GameHost(new GameHostOptions { Seed = 5, Preferences = ReturningPlayer.Store() });
         GameScenes.Register(host);
         host.LoadScene(Preload.GAMEPLAY_SCENE);
         for (var i = 0; i < 14; i++)
@@ -153,7 +153,7 @@ public class BreakingTests
     [Fact]
     public void In_the_play_scene_each_broken_star_cell_sends_exactly_one_star_before_its_flag_clears()
     {
-        var host = new GameHost(new GameHostOptions { Seed = 5 });
+        var host = new GameHost(new GameHostOptions { Seed = 5, Preferences = ReturningPlayer.Store() });
         GameScenes.Register(host);
         host.LoadScene(Preload.GAMEPLAY_SCENE);
         for (var i = 0; i < 200 && GameManager.Instance.state != GameState.Playing; i++)

@@ -9,7 +9,7 @@ public class GamePlaySceneTests
 
     private static GameHost Boot(int width = 720, int height = 1280)
     {
-        var host = new GameHost(new GameHostOptions { Seed = 3 });
+        var host = new GameHost(new GameHostOptions { Seed = 3, Preferences = ReturningPlayer.Store() });
         host.Screen.SetSize(width, height);
         GameScenes.Register(host);
         host.LoadScene(GameScenes.BOOT);

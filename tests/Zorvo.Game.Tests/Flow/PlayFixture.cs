@@ -22,7 +22,7 @@ internal sealed class PlayFixture : IDisposable
 
     public PlayFixture(int seed = 3, IPreferenceStore? store = null, IAdsService? ads = null, bool startUp = true)
     {
-        Store = store ?? new MemoryPreferenceStore();
+        Store = ReturningPlayer.Mark(store ?? new MemoryPreferenceStore());
         Host = new GameHost(new GameHostOptions
         {
             Seed = seed,

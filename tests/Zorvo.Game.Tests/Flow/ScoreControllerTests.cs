@@ -221,7 +221,7 @@ public class ScoreControllerTests
     [Fact]
     public void The_play_scene_has_a_score_keeper_with_its_texts_and_praise()
     {
-        var host = new GameHost(new GameHostOptions { Seed = 2 });
+        var host = new GameHost(new GameHostOptions { Seed = 2, Preferences = ReturningPlayer.Store() });
         GameScenes.Register(host);
         host.LoadScene(Preload.GAMEPLAY_SCENE);
         host.Step(Frame);

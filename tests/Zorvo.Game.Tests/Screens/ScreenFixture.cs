@@ -28,7 +28,7 @@ internal sealed class ScreenFixture : IDisposable
                 _lines.Add((level, message));
             }
         });
-        Store = store ?? new MemoryPreferenceStore();
+        Store = ReturningPlayer.Mark(store ?? new MemoryPreferenceStore());
         Host = new GameHost(new GameHostOptions
         {
             Seed = 5,

@@ -394,7 +394,7 @@ public sealed class TrayTests
     [MemberData(nameof(Layouts))]
     public void The_largest_pieces_sit_apart_below_the_board_and_inside_the_view(int width, int height, string tray)
     {
-        var host = new GameHost(new GameHostOptions { Seed = 3 });
+        var host = new GameHost(new GameHostOptions { Seed = 3, Preferences = ReturningPlayer.Store() });
         try
         {
             host.Screen.SetSize(width, height);

@@ -8,7 +8,7 @@ namespace Zorvo;
 /// every continue and, once a game is over, starts the next one, until <see cref="gamesToPlay"/> games
 /// are done (none: it plays on for as long as the run lasts).
 /// </summary>
-public sealed class AutoPlayer : TouchPlayer
+public sealed partial class AutoPlayer : TouchPlayer
 {
     /// <summary>Placements in a row the game may refuse before the player stops.</summary>
     public const int REFUSALS_LIMIT = 5;
@@ -55,6 +55,16 @@ public sealed class AutoPlayer : TouchPlayer
                 foreach (var step in PlayAgain(game))
                 {
                     yield return step;
+                }
+
+                continue;
+            }
+
+            if (game.currentTutorialData is { } tutorialStep)
+            {
+                foreach (var frame in FollowTutorial(game, tutorialStep))
+                {
+                    yield return frame;
                 }
 
                 continue;
