@@ -3,6 +3,7 @@ using Zorvo.Engine.Core;
 using Zorvo.Engine.Display;
 using Zorvo.Engine.Input;
 using Zorvo.Engine.Platform;
+using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Resources;
 using Zorvo.Engine.Storage;
 
@@ -43,7 +44,9 @@ internal sealed class PlaySceneDriver : IDisposable
     /// <param name="startUp">Whether to step until the game is playing before returning.</param>
     /// <param name="resources">Where the designer data is read from; the shipped data folder when null.</param>
     /// <param name="tutorial">Whether the store is left as a first launch's, so the tutorial runs; otherwise it is marked as seen unless the store says.</param>
-    public PlaySceneDriver(int seed = 3, IPreferenceStore? store = null, int width = 720, int height = 1280, bool startUp = true, bool tutorial = false, TextResources? resources = null)
+    /// <param name="ads">The ad network; none when null.</param>
+    /// <param name="safeArea">The part of the device screen clear of notches and bars; the whole screen when null.</param>
+    public PlaySceneDriver(int seed = 3, IPreferenceStore? store = null, int width = 720, int height = 1280, bool startUp = true, bool tutorial = false, TextResources? resources = null, IAdsService? ads = null, Rect? safeArea = null)
     {
         Store = tutorial ? store ?? new MemoryPreferenceStore() : ReturningPlayer.Mark(store ?? new MemoryPreferenceStore());
         Host = new GameHost(new GameHostOptions
@@ -51,9 +54,14 @@ internal sealed class PlaySceneDriver : IDisposable
             Seed = seed,
             Preferences = Store,
             Resources = resources,
-            Services = new PlatformServices { AddressOpener = Opener },
+            Services = new PlatformServices { AddressOpener = Opener, Ads = ads ?? new NoAds() },
         });
         Host.Screen.SetSize(width, height);
+        if (safeArea is { } safe)
+        {
+            Host.Screen.SafeArea = safe;
+        }
+
         Host.AddTouchSource(Touches);
         GameScenes.Register(Host);
         Host.LoadScene(GameScenes.BOOT);

@@ -6,21 +6,19 @@ using Zorvo.Engine.Storage;
 namespace Zorvo.Game.Tests.Supply;
 
 /// <summary>
-/// The real play scene, started up, with a chosen number of stars kept from an earlier session and
+/// The play scene driver, started up, with a chosen number of stars kept from an earlier session and
 /// the tutorial already seen. Whether a rewarded video is loaded is the test's to say.
 /// </summary>
 internal sealed class BoosterFixture : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = PlaySceneDriver.Frame;
 
     public BoosterFixture(int storedStars = 0, bool tutorialShown = true)
     {
         Store.SetInt(Consts.PREFS_SHOWN_TUTORIAL, tutorialShown ? 1 : 0);
         Store.SetInt(RotateButton.PREFS_COLLECTED_STARS, storedStars);
-        Host = new GameHost(new GameHostOptions { Seed = 11, Preferences = Store, Services = new PlatformServices { Ads = Ads } });
-        Host.Screen.SetSize(720, 1280);
-        GameScenes.Register(Host);
-        Host.LoadScene(GameScenes.BOOT);
+        Driver = new PlaySceneDriver(seed: 11, store: Store, startUp: false, ads: Ads);
+
         // Asking for the instance before the play scene has made it would make an empty one.
         for (var i = 0; i < 600 && !(GameManager.s_InstanceExists && GameManager.Instance.state == GameState.Playing); i++)
         {
@@ -35,7 +33,9 @@ internal sealed class BoosterFixture : IDisposable
 
     public MemoryPreferenceStore Store { get; } = new();
 
-    public GameHost Host { get; }
+    public PlaySceneDriver Driver { get; }
+
+    public GameHost Host => Driver.Host;
 
     public BlockSpawner Spawner { get; }
 
@@ -65,20 +65,11 @@ internal sealed class BoosterFixture : IDisposable
     /// <summary>The clips played since the last clear, by name.</summary>
     public List<string> Heard() => Audio.Calls.Where(c => c.Clip is not null).Select(c => c.Clip!.Name).ToList();
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Host.Step(Frame);
-        }
-    }
+    public void Step(int frames = 1) => Driver.Step(frames);
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame) + 1);
 
-    public void Dispose()
-    {
-        Host.Shutdown();
-    }
+    public void Dispose() => Driver.Dispose();
 
     /// <summary>
     /// An ad network whose rewarded video is ready when the test says and, as a real network's, ends
