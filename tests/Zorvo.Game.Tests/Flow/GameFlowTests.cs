@@ -44,7 +44,7 @@ public sealed class GameFlowTests
     [InlineData(false)]
     public void With_a_video_ready_the_continue_is_offered_and_its_answer_decides(bool watched)
     {
-        var ads = new TestVideoAds();
+        var ads = new FakeAds { IsRewardedVideoReady = true };
         using var f = new PlayFixture(ads: ads);
         f.Paint(Sparse);
         f.SetTray("Single@0", "Square3@0", "");

@@ -41,7 +41,7 @@ internal sealed class BoosterFixture : IDisposable
 
     public RotateButton Button { get; }
 
-    public VideoAds Ads { get; } = new();
+    public FakeAds Ads { get; } = new();
 
     public SilentAudioBackend Audio => (SilentAudioBackend)Host.Audio.Backend;
 
@@ -70,48 +70,4 @@ internal sealed class BoosterFixture : IDisposable
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame) + 1);
 
     public void Dispose() => Driver.Dispose();
-
-    /// <summary>
-    /// An ad network whose rewarded video is ready when the test says and, as a real network's, ends
-    /// later: when the test calls <see cref="EndVideo"/>.
-    /// </summary>
-    internal sealed class VideoAds : IAdsService
-    {
-        private Action<bool>? m_Playing;
-
-        public bool VideoReady { get; set; }
-
-        public bool WatchedToTheEnd { get; set; } = true;
-
-        public int VideosShown { get; private set; }
-
-        public bool IsInterstitialReady => false;
-
-        public bool IsRewardedVideoReady => VideoReady;
-
-        public void ShowBanner()
-        {
-        }
-
-        public void HideBanner()
-        {
-        }
-
-        public void ShowInterstitial()
-        {
-        }
-
-        public void ShowRewardedVideo(Action<bool> finished)
-        {
-            VideosShown++;
-            m_Playing = finished;
-        }
-
-        public void EndVideo()
-        {
-            var finished = m_Playing;
-            m_Playing = null;
-            finished?.Invoke(WatchedToTheEnd);
-        }
-    }
 }

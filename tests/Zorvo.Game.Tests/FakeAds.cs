@@ -1,8 +1,11 @@
 using Zorvo.Engine.Platform;
 
-namespace Zorvo.Game.Tests.Screens;
+namespace Zorvo.Game.Tests;
 
-/// <summary>An ad network whose one rewarded video is ready or not as the test says, and ends when the test says.</summary>
+/// <summary>
+/// An ad network whose one rewarded video is ready or not as the test says and, as a real network's,
+/// ends later, when the test says; or at once, inside the request, as some networks answer.
+/// </summary>
 internal sealed class FakeAds : IAdsService
 {
     private Action<bool>? _playing;
@@ -42,11 +45,11 @@ internal sealed class FakeAds : IAdsService
         _playing = finished;
     }
 
-    /// <summary>The video ends; <paramref name="rewarded"/> is whether the player watched it through.</summary>
-    public void Finish(bool rewarded)
+    /// <summary>The video playing ends; <paramref name="watched"/> is whether the player watched it through.</summary>
+    public void Finish(bool watched)
     {
-        var done = _playing!;
+        var done = _playing ?? throw new InvalidOperationException("No video is playing.");
         _playing = null;
-        done(rewarded);
+        done(watched);
     }
 }
