@@ -175,19 +175,22 @@ internal sealed class PlaySceneDriver : IDisposable
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/>; false if it never did.</summary>
-    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600) => FramesUntil(condition, maxFrames) >= 0;
+
+    /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/>; the frames stepped, or -1 if it never held.</summary>
+    public int FramesUntil(Func<bool> condition, int maxFrames = 600)
     {
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition())
             {
-                return true;
+                return i;
             }
 
             Host.Step(Frame);
         }
 
-        return condition();
+        return condition() ? maxFrames : -1;
     }
 
     /// <summary>Steps until the game manager is in <paramref name="state"/>; fails the test if it is not within <paramref name="maxFrames"/>.</summary>

@@ -62,18 +62,9 @@ internal sealed class PlayFixture : IDisposable
     /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="limit"/> frames; answers the frames stepped.</summary>
     public int StepUntil(Func<bool> condition, int limit = 900)
     {
-        for (var i = 0; i < limit; i++)
-        {
-            if (condition())
-            {
-                return i;
-            }
-
-            Host.Step(Frame);
-        }
-
-        Assert.True(condition(), "the condition was not reached in " + limit + " frames");
-        return limit;
+        var frames = Driver.FramesUntil(condition, limit);
+        Assert.True(frames >= 0, "the condition was not reached in " + limit + " frames");
+        return frames;
     }
 
     /// <summary>Steps until the game takes the next move: no placement running and the tray at rest.</summary>

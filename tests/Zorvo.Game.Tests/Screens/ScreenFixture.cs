@@ -68,13 +68,8 @@ internal sealed class ScreenFixture : IDisposable
     /// <summary>Steps until <paramref name="done"/> holds, at most ten seconds of frames; the number of frames stepped.</summary>
     public int StepUntil(Func<bool> done)
     {
-        var frames = 0;
-        for (; frames < 600 && !done(); frames++)
-        {
-            Host.Step(Frame);
-        }
-
-        Assert.True(done(), "still waiting after ten seconds");
+        var frames = Driver.FramesUntil(done, 600);
+        Assert.True(frames >= 0, "still waiting after ten seconds");
         return frames;
     }
 

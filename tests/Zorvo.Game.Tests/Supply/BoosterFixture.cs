@@ -1,6 +1,5 @@
 using Zorvo.Engine.Audio;
 using Zorvo.Engine.Core;
-using Zorvo.Engine.Platform;
 using Zorvo.Engine.Storage;
 
 namespace Zorvo.Game.Tests.Supply;
@@ -18,14 +17,7 @@ internal sealed class BoosterFixture : IDisposable
         Store.SetInt(Consts.PREFS_SHOWN_TUTORIAL, tutorialShown ? 1 : 0);
         Store.SetInt(RotateButton.PREFS_COLLECTED_STARS, storedStars);
         Driver = new PlaySceneDriver(seed: 11, store: Store, startUp: false, ads: Ads);
-
-        // Asking for the instance before the play scene has made it would make an empty one.
-        for (var i = 0; i < 600 && !(GameManager.s_InstanceExists && GameManager.Instance.state == GameState.Playing); i++)
-        {
-            Step();
-        }
-
-        Assert.Equal(GameState.Playing, GameManager.Instance.state);
+        Driver.StepUntil(GameState.Playing);
         Spawner = GameManager.Instance.spawner!;
         Button = Spawner.m_RotateButton!;
         Audio.ClearCalls();
