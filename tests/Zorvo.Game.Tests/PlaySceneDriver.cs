@@ -46,7 +46,8 @@ internal sealed class PlaySceneDriver : IDisposable
     /// <param name="tutorial">Whether the store is left as a first launch's, so the tutorial runs; otherwise it is marked as seen unless the store says.</param>
     /// <param name="ads">The ad network; none when null.</param>
     /// <param name="safeArea">The part of the device screen clear of notches and bars; the whole screen when null.</param>
-    public PlaySceneDriver(int seed = 3, IPreferenceStore? store = null, int width = 720, int height = 1280, bool startUp = true, bool tutorial = false, TextResources? resources = null, IAdsService? ads = null, Rect? safeArea = null)
+    /// <param name="scene">The scene loaded first: the boot scene, as the game starts, or the play scene itself, a frame sooner.</param>
+    public PlaySceneDriver(int seed = 3, IPreferenceStore? store = null, int width = 720, int height = 1280, bool startUp = true, bool tutorial = false, TextResources? resources = null, IAdsService? ads = null, Rect? safeArea = null, string scene = GameScenes.BOOT)
     {
         Store = tutorial ? store ?? new MemoryPreferenceStore() : ReturningPlayer.Mark(store ?? new MemoryPreferenceStore());
         Host = new GameHost(new GameHostOptions
@@ -64,7 +65,7 @@ internal sealed class PlaySceneDriver : IDisposable
 
         Host.AddTouchSource(Touches);
         GameScenes.Register(Host);
-        Host.LoadScene(GameScenes.BOOT);
+        Host.LoadScene(scene);
         if (startUp)
         {
             StepUntil(GameState.Playing, StartUpFrames);
