@@ -211,4 +211,27 @@ public class OfferAndLinkTests
 
         Assert.Equal([true], answers);
     }
+
+    [Fact]
+    public void Watch_pressed_with_no_video_ready_leaves_the_next_video_to_the_screen_that_asks_for_it()
+    {
+        using var f = new ScreenFixture();
+        var offer = f.Manager.continueOffer!;
+        var answers = new List<bool>();
+        offer.Show(5, answers.Add);
+        offer.WatchVideo();
+        Assert.Equal(0, f.Ads.VideosShown);
+        offer.NoThanks();
+        Assert.Equal([false], answers);
+
+        f.Ads.IsRewardedVideoReady = true;
+        f.Manager.ShowRewardedVideo();
+        f.Step(15);
+        f.Tap(f.Find<Button>("Rewarded Video Canvas", "Watch"));
+        f.Ads.Finish(true);
+        f.Step(15);
+
+        Assert.Equal([false], answers);
+        Assert.True(f.Manager.spawner!.usingBoosterRotate);
+    }
 }
