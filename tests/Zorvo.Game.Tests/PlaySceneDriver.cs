@@ -5,6 +5,7 @@ using Zorvo.Engine.Input;
 using Zorvo.Engine.Platform;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Resources;
+using Zorvo.Engine.Scene;
 using Zorvo.Engine.Storage;
 
 namespace Zorvo.Game.Tests;
@@ -199,6 +200,26 @@ internal sealed class PlaySceneDriver : IDisposable
     {
         var reached = StepUntil(() => GameManager.s_InstanceExists && Manager.state == state, maxFrames);
         Assert.True(reached, $"the game did not reach {state} within {maxFrames} frames (it is {(GameManager.s_InstanceExists ? Manager.state.ToString() : "not started")})");
+    }
+
+    /// <summary>The first object named <paramref name="name"/> below <paramref name="root"/>, depth first in child order; null when there is none.</summary>
+    public static Transform? FindDescendant(Transform root, string name)
+    {
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.GameObject.Name == name)
+            {
+                return child;
+            }
+
+            if (FindDescendant(child, name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Closes the game as the window's close does.</summary>

@@ -309,30 +309,11 @@ public sealed class GameFlowTests
 
     private static void Click(PlayFixture f, Zorvo.Engine.Scene.Component screen, string name)
     {
-        var button = Find(screen.Transform, name) ?? throw new InvalidOperationException("no button " + name);
+        var button = PlaySceneDriver.FindDescendant(screen.Transform, name) ?? throw new InvalidOperationException("no button " + name);
         var centre = button.GameObject.GetComponent<UIRect>()!.GetScreenRect().Center;
         f.Touches.Down(PlayFixture.FingerId, centre);
         f.Step();
         f.Touches.Up(PlayFixture.FingerId, centre);
         f.Step();
-    }
-
-    private static Zorvo.Engine.Scene.Transform? Find(Zorvo.Engine.Scene.Transform root, string name)
-    {
-        for (var i = 0; i < root.ChildCount; i++)
-        {
-            var child = root.GetChild(i);
-            if (child.GameObject.Name == name)
-            {
-                return child;
-            }
-
-            if (Find(child, name) is { } deeper)
-            {
-                return deeper;
-            }
-        }
-
-        return null;
     }
 }

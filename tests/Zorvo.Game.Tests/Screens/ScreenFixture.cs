@@ -95,7 +95,7 @@ internal sealed class ScreenFixture : IDisposable
         var t = obj.Transform;
         foreach (var name in path.Split('/'))
         {
-            t = Descendant(t, name) ?? throw new InvalidOperationException($"no {name} under {t.GameObject.Name}");
+            t = PlaySceneDriver.FindDescendant(t, name) ?? throw new InvalidOperationException($"no {name} under {t.GameObject.Name}");
         }
 
         return t.GameObject.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on {path}");
@@ -105,25 +105,5 @@ internal sealed class ScreenFixture : IDisposable
     {
         Driver.Dispose();
         _listening.Dispose();
-    }
-
-    private static Transform? Descendant(Transform t, string name)
-    {
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i);
-            if (child.GameObject.Name == name)
-            {
-                return child;
-            }
-
-            var deeper = Descendant(child, name);
-            if (deeper is not null)
-            {
-                return deeper;
-            }
-        }
-
-        return null;
     }
 }
