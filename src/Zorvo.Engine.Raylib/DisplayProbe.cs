@@ -9,11 +9,17 @@ namespace Zorvo.Engine.Raylib;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
-    public static bool TryCheck(out string? problem)
+    /// <summary>
+    /// True when the display is usable; <paramref name="whileConnected"/> then runs before the check's own
+    /// connection is closed. An X server with no other client starts over when its last one leaves and
+    /// refuses connections meanwhile, so the window must be connected before the check lets go.
+    /// </summary>
+    public static bool TryCheck(out string? problem, Action? whileConnected = null)
     {
         problem = null;
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
         {
+            whileConnected?.Invoke();
             return true;
         }
 
@@ -43,7 +49,13 @@ internal static unsafe class DisplayProbe
 
             try
             {
-                return HasGlx(display, name, out problem);
+                if (!HasGlx(display, name, out problem))
+                {
+                    return false;
+                }
+
+                whileConnected?.Invoke();
+                return true;
             }
             finally
             {

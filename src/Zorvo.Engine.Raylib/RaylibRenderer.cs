@@ -424,8 +424,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         if (texture.Id != 0)
         {
-            // Pieces and icons are often drawn well below their size; mipmaps keep them from shimmering.
-            Rl.GenTextureMipmaps(ref texture);
+            // Pieces are often drawn well below their size; mipmaps keep them from shimmering. Pictures
+            // drawn near their size go without: generating the copies is most of an upload's cost.
+            if (image.Mipmapped)
+            {
+                Rl.GenTextureMipmaps(ref texture);
+            }
+
             Rl.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Rl.SetTextureWrap(texture, TextureWrap.Clamp);
         }

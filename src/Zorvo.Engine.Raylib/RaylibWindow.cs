@@ -76,13 +76,6 @@ public sealed class RaylibWindow : IDisposable
         }
 
         RaylibLog.Install();
-        if (!DisplayProbe.TryCheck(out var problem))
-        {
-            Logger.e($"cannot open the game window: {problem} (run under a desktop session, or use --headless)");
-            Volatile.Write(ref _open, 0);
-            return null;
-        }
-
         var remembered = options.SettingsPath is null ? null : WindowSettings.Load(options.SettingsPath);
         var (width, height) = remembered is null
             ? WindowSizing.Default(options.DeviceWidth, options.DeviceHeight, 0, 0)
@@ -91,8 +84,18 @@ public sealed class RaylibWindow : IDisposable
         // Hidden until placed, so the window does not jump on the first frame. No VSync: the frame rate is
         // set explicitly. No multisampling: everything is drawn into the single-sampled device picture,
         // so it would only smooth the one quad that shows it, and a driver without it fails the start.
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
-        Rl.InitWindow(width, height, options.Title);
+        var opened = DisplayProbe.TryCheck(out var problem, () =>
+        {
+            Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+            Rl.InitWindow(width, height, options.Title);
+        });
+        if (!opened)
+        {
+            Logger.e($"cannot open the game window: {problem} (run under a desktop session, or use --headless)");
+            Volatile.Write(ref _open, 0);
+            return null;
+        }
+
         if (!Rl.IsWindowReady())
         {
             Logger.e($"cannot open the game window: {RaylibLog.LastProblem ?? "the window system refused"}");
@@ -131,7 +134,14 @@ public sealed class RaylibWindow : IDisposable
         return new RaylibWindow(options, renderer, windowedWidth, windowedHeight);
     }
 
-    /// <summary>Applies the game's frame rate when it changed; 0 or less means the monitor's rate.</summary>
+    /// <summary>Frames a second the game asked for (or the monitor's rate); the platform paces to it.</summary>
+    public int FrameRate { get; private set; } = 60;
+
+    /// <summary>
+    /// Applies the game's frame rate when it changed; 0 or less means the monitor's rate. The library itself
+    /// is told not to wait: it would wait with the input unread, and a click over before the wait ends
+    /// would be lost. The platform paces the frames and polls while it waits.
+    /// </summary>
     public void SetTargetFrameRate(int framesPerSecond)
     {
         if (framesPerSecond == _targetFrameRate)
@@ -141,9 +151,9 @@ public sealed class RaylibWindow : IDisposable
 
         _targetFrameRate = framesPerSecond;
         var applied = framesPerSecond > 0 ? framesPerSecond : Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
-        applied = applied > 0 ? applied : 60;
-        Rl.SetTargetFPS(applied);
-        Logger.d("Frame rate target", applied, "fps");
+        FrameRate = applied > 0 ? applied : 60;
+        Rl.SetTargetFPS(0);
+        Logger.d("Frame rate target", FrameRate, "fps");
     }
 
     /// <summary>Once a frame, before input is read: the windowed size to remember.</summary>
@@ -158,18 +168,11 @@ public sealed class RaylibWindow : IDisposable
 
     public void ToggleFullscreen() => Rl.ToggleBorderlessWindowed();
 
-    /// <summary>Draws the frame's list into the device screen and shows it; also where window events are taken in.</summary>
+    /// <summary>Draws the frame's list into the device screen and shows it; the library polls the window's events once as it does.</summary>
     public void Show(RenderList list)
     {
         Renderer.Draw(list);
         Renderer.Present(Letterbox);
-    }
-
-    /// <summary>Takes in window events without drawing (while minimised), paced like a frame.</summary>
-    public static void Idle()
-    {
-        Rl.BeginDrawing();
-        Rl.EndDrawing();
     }
 
     /// <summary>Remembers the windowed size, frees the GPU side and closes the window.</summary>

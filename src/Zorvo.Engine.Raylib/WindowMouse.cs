@@ -3,19 +3,42 @@ using Zorvo.Engine.Platform;
 
 namespace Zorvo.Engine.Raylib;
 
-/// <summary>The window's mouse as the engine's touch source: one finger, through <see cref="MouseTouchMapper"/>.</summary>
+/// <summary>
+/// The window's mouse as the engine's touch source: one finger, through <see cref="MouseTouchMapper"/>.
+/// Every change of the button taken in while the last frame waited is reported in order before the
+/// state now, so a press and release between two frames still begin and end a touch.
+/// </summary>
 public sealed class WindowMouse : ITouchSource
 {
     private readonly RaylibWindow _window;
+    private readonly WindowInput? _input;
     private readonly MouseTouchMapper _mapper = new();
 
-    public WindowMouse(RaylibWindow window) => _window = window ?? throw new ArgumentNullException(nameof(window));
+    public WindowMouse(RaylibWindow window, WindowInput? input = null)
+    {
+        _window = window ?? throw new ArgumentNullException(nameof(window));
+        _input = input;
+    }
 
     /// <summary>A mouse never runs out.</summary>
     public bool Finished => false;
 
     public bool IsTouching => _mapper.IsTouching;
 
-    public void Feed(TouchInput input) =>
-        _mapper.Update(_window.MousePosition, _window.MouseButtonDown, _window.IsFocused, _window.Letterbox, input);
+    public void Feed(TouchInput input)
+    {
+        var focused = _window.IsFocused;
+        var letterbox = _window.Letterbox;
+        if (_input is not null)
+        {
+            foreach (ref readonly var change in _input.Changes)
+            {
+                _mapper.Update(change.Position, change.Down, focused, letterbox, input);
+            }
+
+            _input.ClearChanges();
+        }
+
+        _mapper.Update(_window.MousePosition, _window.MouseButtonDown, focused, letterbox, input);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Input;
 using Zorvo.Engine.Platform;
@@ -11,24 +12,44 @@ namespace Zorvo.Engine.Raylib;
 /// go to the engine before each frame, its mouse is the engine's finger, and each frame's drawing is
 /// shown in it. F11 switches full screen, read from the engine's keys like any key the game reads.
 /// </summary>
-public sealed class WindowPlatform : IPlatform
+/// <remarks>
+/// It paces the frames itself (as the loop's <see cref="IFramePacer"/>): between two frames it polls the
+/// window about once a millisecond, so a click over in a few milliseconds is still seen, and sleeps in
+/// between. A frame that would show exactly what the window already shows is not drawn at all; at rest
+/// the game keeps stepping and listening at its frame rate for almost no work.
+/// </remarks>
+public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
 {
+    // Short enough that a tap of a few milliseconds spans at least one poll; long enough to sleep between.
+    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(1);
+
     private readonly RaylibWindow _window;
-    private readonly RenderList _list = new();
+    private readonly WindowInput _input = new();
+    private readonly FrameChanges _changes = new();
+    private KeyboardInput _keys = new();
+    private long _due;
+    private bool _wasMinimized;
 
     public WindowPlatform(RaylibWindow window) => _window = window ?? throw new ArgumentNullException(nameof(window));
+
+    /// <summary>Frames drawn into the window so far; the others were kept as they were.</summary>
+    public long DrawnFrames => _changes.Drawn;
 
     /// <summary>Hands the engine the window's state as it opened (no hooks run for it) and its mouse as a touch source.</summary>
     public void Attach(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        _keys = host.Keys;
+        _input.WatchRawButton();
         host.Window.SetInitial(_window.IsFocused, Rl.GetScreenWidth(), Rl.GetScreenHeight());
-        host.AddTouchSource(new WindowMouse(_window));
+        host.AddTouchSource(new WindowMouse(_window, _input));
     }
 
     public void Poll(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        _input.Pump(host.Keys);
+        _input.CheckPlace();
         _window.Update();
         _window.SetTargetFrameRate(host.Screen.TargetFrameRate);
         var events = host.Window;
@@ -37,23 +58,83 @@ public sealed class WindowPlatform : IPlatform
             events.ReportClose();
         }
 
+        var minimized = _window.IsMinimized;
+        if (minimized != _wasMinimized)
+        {
+            // Coming back from the task bar: what the window showed may be gone.
+            _wasMinimized = minimized;
+            _input.RequestRedraw();
+        }
+
         events.ReportFocus(_window.IsFocused);
-        events.ReportMinimized(_window.IsMinimized);
+        events.ReportMinimized(minimized);
         events.ReportSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         RaylibKeys.Feed(host.Keys);
     }
 
-    public void Present(GameHost host)
+    public bool Present(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         if (host.Keys.WasPressed(Key.F11))
         {
             _window.ToggleFullscreen();
+            _input.RequestRedraw();
         }
 
-        host.Render(_list);
-        _window.Show(_list);
+        if (_input.TakeRedraw())
+        {
+            _changes.Invalidate();
+        }
+
+        var list = _changes.Next(host);
+        if (list is null)
+        {
+            return false;
+        }
+
+        var heard = _input.Heard();
+        _window.Show(list);
+
+        // Showing polled the window once: what it brought in is written down before the library forgets it.
+        _input.Sample(host.Keys, heard);
+        return true;
     }
 
-    public void Idle() => RaylibWindow.Idle();
+    /// <summary>Stops listening to the X server; the window itself is its owner's to close.</summary>
+    public void Dispose() => _input.Dispose();
+
+    /// <summary>Waits for the next frame's turn on a steady beat, taking in input all the while.</summary>
+    public void WaitAfter(long frames)
+    {
+        var period = Stopwatch.Frequency / Math.Max(1, _window.FrameRate);
+        var now = Stopwatch.GetTimestamp();
+
+        // A frame that ran long is not made up by rushing the next ones.
+        _due = _due == 0 || now - _due > period ? now + period : _due + period;
+        WaitUntil(_due);
+    }
+
+    /// <summary>While minimised: no frame runs, the window's events still come in at the frame rate.</summary>
+    public void Idle()
+    {
+        _due = 0;
+        WaitUntil(Stopwatch.GetTimestamp() + Stopwatch.Frequency / Math.Max(1, _window.FrameRate));
+    }
+
+    private void WaitUntil(long due)
+    {
+        while (true)
+        {
+            _input.Pump(_keys);
+            var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), due);
+            if (left <= TimeSpan.Zero)
+            {
+                return;
+            }
+
+            // Whole sleeps even for the last fraction: a late millisecond is not carried to the next frame,
+            // while spinning through it would cost a core's worth of rest.
+            Thread.Sleep(PollInterval);
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Platform;
 using Zorvo.Engine.Rendering;
+using Zorvo.Engine.Resources;
 using Zorvo.Engine.Storage;
 
 namespace Zorvo.Desktop;
@@ -109,6 +110,11 @@ public static class App
             "screens" => ScreenReviewScene.NAME,
             _ => GameScenes.BOOT,
         };
+
+        // The pictures are drawn (or read back) and the sounds made on the thread pool while the window
+        // opens; the play scene takes them when it is built, waiting only for what is not done yet.
+        ArtPreparation.Begin(options.Width, options.Height, DataDirectory.Cache(options.DataDir));
+        _ = Task.Run(() => SoundBank.Load(TextResources.DefaultRootDirectory));
         var run = options.Headless
             ? HeadlessRunner.Run(Compose(options, dataDir, firstScene), options.Frames, session)
             : WindowRunner.Run(options, dataDir, services => Compose(options, dataDir, firstScene, services), session);

@@ -25,4 +25,35 @@ public static class DataDirectory
 
         return Path.Combine(home, ".local", "share", "zorvo");
     }
+
+    /// <summary>
+    /// Where things the game can make again (its drawn pictures) are kept: under the data folder when one
+    /// was given on the command line, else the platform's cache folder.
+    /// </summary>
+    public static string Cache(string? givenDataDir)
+    {
+        if (givenDataDir is not null)
+        {
+            return Path.Combine(Path.GetFullPath(givenDataDir), "cache");
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Zorvo", "Cache");
+        }
+
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(home, "Library", "Caches", "Zorvo");
+        }
+
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, "zorvo");
+        }
+
+        return Path.Combine(home, ".cache", "zorvo");
+    }
 }

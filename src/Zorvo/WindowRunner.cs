@@ -47,7 +47,7 @@ public static class WindowRunner
             // The game lays itself out for this screen from its first frame on.
             host.Screen.SetSize(options.Width, options.Height);
             window.SetTargetFrameRate(host.Screen.TargetFrameRate);
-            var platform = new WindowPlatform(window);
+            using var platform = new WindowPlatform(window);
             platform.Attach(host);
             var screenshotFailed = false;
             session?.Attach(host, file => screenshotFailed |= !SaveScreenshot(window, file));
@@ -57,9 +57,10 @@ public static class WindowRunner
                 // A script says itself when it is done; a screenshot alone is of the settled first screen.
                 MaxFrames = options.Frames ?? (options.Screenshot is not null && session is not { Plays: true } ? DefaultScreenshotFrame : null),
                 Interrupted = () => signals.Requested,
+                Pacer = platform,
                 StopWhen = session?.StopWhen,
             }.Run();
-            Logger.d($"Window run ended after {figures.Frames} frames ({figures.Stop}); over the last {figures.MeasuredFrames} the frames allocated {figures.FrameBytes} bytes, showing them {figures.ShowBytes}");
+            Logger.d($"Window run ended after {figures.Frames} frames ({figures.Stop}), {figures.DrawnFrames} of them drawn; over the last {figures.MeasuredFrames} the frames allocated {figures.FrameBytes} bytes, showing them {figures.ShowBytes}");
 
             var exit = screenshotFailed ? App.ExitFailure : App.ExitOk;
             if (options.Screenshot is not null && figures.Stop != LoopStop.Interrupted && figures.Stop != LoopStop.Closed && !SaveScreenshot(window, options.Screenshot))

@@ -158,9 +158,8 @@ public sealed class WindowInputTests(ITestOutputHelper output) : IDisposable
         var fit = new Fit(width, height);
         Assert.True(fit.X >= 20f, $"the window opened at {width} x {height}, too narrow for bars beside the picture (asked for {WindowWidth} x {WindowHeight})");
 
-        // A click on the button. The window reads the button once a frame, so the release waits until a
-        // frame has seen the press, as with any click by hand: one that is over between two frames (as
-        // xdotool's own click is, in under a millisecond) never reaches the game.
+        // A click on the button, held until a frame has seen the press, so the touch's phases can be
+        // checked frame by frame; clicks over between two frames have their own test.
         var at = fit.ToWindow(ButtonCentre);
         MoveTo(x, window, journal, at);
         journal.ClickDevice = fit.ToDevice(at);

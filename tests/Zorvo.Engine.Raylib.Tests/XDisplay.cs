@@ -54,6 +54,8 @@ internal sealed partial class XDisplay : IDisposable
                 continue;
             }
 
+            // Without -noreset, as a bare X server runs: it starts over whenever its last client leaves,
+            // which the window's own start must survive.
             var server = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -70,9 +72,17 @@ internal sealed partial class XDisplay : IDisposable
                 Thread.Sleep(50);
             }
 
-            if (server.HasExited)
+            // Another run on the machine may have started a server on the same number at the same time:
+            // the socket is then the other server's, and ours is on its way out. Only the server whose
+            // process id is in the lock file owns the display.
+            if (server.HasExited || (File.Exists($"{SocketDir}/X{n}") && !OwnsLock(n, server)))
             {
-                // Another server took the number between the check and the start; try the next one.
+                if (!server.HasExited)
+                {
+                    server.Kill();
+                    server.WaitForExit();
+                }
+
                 server.Dispose();
                 continue;
             }
@@ -147,6 +157,34 @@ internal sealed partial class XDisplay : IDisposable
         {
             return true;
         }
+    }
+
+    private static bool OwnsLock(int n, Process server)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        var deadline = Stopwatch.StartNew();
+        while (deadline.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            try
+            {
+                // The server writes its id there before it listens; a partly written file reads as not yet.
+                if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid))
+                {
+                    return pid == server.Id && !server.HasExited;
+                }
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+                return false;
+            }
+
+            Thread.Sleep(20);
+        }
+
+        return false;
     }
 
     private static bool Reachable(string display)

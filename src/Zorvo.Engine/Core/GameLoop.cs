@@ -5,8 +5,9 @@ namespace Zorvo.Engine.Core;
 /// <summary>
 /// The one loop that runs the engine, in the window and headless alike: a platform and a clock are all
 /// that differ. Each turn polls the platform, checks the stop conditions, steps one frame and shows it.
-/// Frame pacing, input polled while a frame waits and skipped showing of unchanged frames belong between
-/// those stages here, and nowhere else. Leaving always goes through the engine's shutdown, so a game in
+/// The platform keeps the picture when a frame changed nothing on the screen, and the pacer holds the
+/// loop to the frame rate while it keeps reading input; stepping never stops, so the game's timings are
+/// the same whether or not anything is drawn. Leaving always goes through the engine's shutdown, so a game in
 /// progress is saved however the run ends.
 /// </summary>
 public sealed class GameLoop
@@ -25,7 +26,7 @@ public sealed class GameLoop
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
-    /// <summary>Stop after this many shown frames; null runs until something else stops it.</summary>
+    /// <summary>Stop after this many stepped frames, drawn or kept; null runs until something else stops it.</summary>
     public long? MaxFrames { get; init; }
 
     /// <summary>Asked before every frame: true when the process must stop (a signal).</summary>
@@ -44,6 +45,7 @@ public sealed class GameLoop
         long measured = 0;
         long frameBytes = 0;
         long showBytes = 0;
+        long drawn = 0;
         LoopStop stop;
         while (true)
         {
@@ -63,7 +65,11 @@ public sealed class GameLoop
             }
 
             var showStart = GC.GetAllocatedBytesForCurrentThread();
-            _platform.Present(_host);
+            if (_platform.Present(_host))
+            {
+                drawn++;
+            }
+
             var frameEnd = GC.GetAllocatedBytesForCurrentThread();
             frames++;
             if (frames > WarmUpFrames)
@@ -73,11 +79,15 @@ public sealed class GameLoop
                 showBytes += frameEnd - showStart;
             }
 
-            Pacer?.WaitAfter(frames);
+            // The last frame of a counted run leaves at once rather than waiting out its turn.
+            if (frames < MaxFrames || MaxFrames is null)
+            {
+                Pacer?.WaitAfter(frames);
+            }
         }
 
         _host.Shutdown();
-        return new LoopFigures(frames, stop, measured, frameBytes, showBytes);
+        return new LoopFigures(frames, stop, measured, frameBytes, showBytes, drawn);
     }
 
     private LoopStop? ShouldStop(long frames)

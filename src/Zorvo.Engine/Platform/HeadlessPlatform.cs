@@ -9,9 +9,7 @@ public sealed class HeadlessPlatform : IPlatform
     {
     }
 
-    public void Present(GameHost host)
-    {
-    }
+    public bool Present(GameHost host) => false;
 
     public void Idle()
     {

@@ -14,8 +14,11 @@ public interface IPlatform
     /// </summary>
     void Poll(GameHost host);
 
-    /// <summary>After a frame: show it. Headless shows nothing.</summary>
-    void Present(GameHost host);
+    /// <summary>
+    /// After a frame: show it, unless the screen already shows exactly this picture. True when a picture
+    /// was drawn; headless draws nothing.
+    /// </summary>
+    bool Present(GameHost host);
 
     /// <summary>While no frame runs (minimised): wait a little and keep taking in the window's events.</summary>
     void Idle();

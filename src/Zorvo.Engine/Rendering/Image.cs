@@ -25,6 +25,12 @@ public sealed class Image
     /// <summary>RGBA bytes, <c>(y * Width + x) * 4</c>.</summary>
     public byte[] Pixels { get; }
 
+    /// <summary>
+    /// The picture is drawn well below its own size somewhere, so the backend keeps smaller copies of it
+    /// to draw from. Off for pictures drawn near 1:1, whose copies would cost start-up time for nothing.
+    /// </summary>
+    public bool Mipmapped { get; set; } = true;
+
     /// <summary>Whatever the backend made of this image (a GPU texture); engine code never reads it.</summary>
     public object? BackendHandle { get; set; }
 

@@ -39,4 +39,18 @@ public struct RenderCommand
 
     /// <summary>For text: 0 left, 0.5 centre, 1 right of <see cref="Center"/> horizontally; the vertical centre is always on it.</summary>
     public float Align;
+
+    /// <summary>Draws the same thing as <paramref name="other"/>: same picture, place, tint and text.</summary>
+    public readonly bool SameAs(in RenderCommand other) =>
+        Kind == other.Kind
+        && ReferenceEquals(Image, other.Image)
+        && Center == other.Center
+        && Size == other.Size
+        && Rotation == other.Rotation
+        && Tint == other.Tint
+        && Uv == other.Uv
+        && Fill == other.Fill
+        && FontSize == other.FontSize
+        && Align == other.Align
+        && string.Equals(Text, other.Text, StringComparison.Ordinal);
 }

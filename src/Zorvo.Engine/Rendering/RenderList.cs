@@ -16,6 +16,29 @@ public sealed class RenderList
 
     public void Clear() => Count = 0;
 
+    /// <summary>
+    /// True when <paramref name="other"/> would put exactly the same picture on the screen: the same
+    /// clear colour and the same commands in the same order. Lets a window keep the frame it shows.
+    /// </summary>
+    public bool SameAs(RenderList other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (Count != other.Count || ClearColor != other.ClearColor)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < Count; i++)
+        {
+            if (!_items[i].SameAs(in other._items[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     public ref RenderCommand Add()
     {
         if (Count == _items.Length)

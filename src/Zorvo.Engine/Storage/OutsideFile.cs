@@ -105,6 +105,18 @@ public static class OutsideFile
         return status is OutsideFileStatus.Missing or OutsideFileStatus.Read;
     }
 
+    /// <summary>
+    /// The whole content of a regular file of at most <paramref name="maxBytes"/>, for files that are not
+    /// text (a cache of drawn pictures): the same refusals as for text, without the encoding check.
+    /// </summary>
+    public static OutsideFileStatus TryReadBinary(string path, long maxBytes, out byte[] bytes, out string problem)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var status = TryReadBytes(path, maxBytes, out var buffer, out var length, out problem);
+        bytes = status != OutsideFileStatus.Read ? [] : length == buffer.Length ? buffer : buffer[..length];
+        return status;
+    }
+
     private static OutsideFileStatus TryReadBytes(string path, long maxBytes, out byte[] bytes, out int length, out string problem)
     {
         bytes = [];

@@ -40,15 +40,25 @@ public sealed class GameLook
     /// <summary>Covers exactly what the camera sees.</summary>
     public Sprite Background { get; }
 
-    /// <summary>Draws the art for <paramref name="screen"/>, sized as the camera and canvases will fit it.</summary>
+    /// <summary>
+    /// The art for <paramref name="screen"/>, sized as the camera and canvases will fit it: the art started
+    /// ahead for this size (<see cref="ArtPreparation"/>) when there is one, else drawn now.
+    /// </summary>
     public static GameLook For(Screen screen)
     {
+        var (cellPixels, uiScale) = ArtSizeFor(screen);
+        var art = ArtPreparation.Take(cellPixels, uiScale);
+        var viewHeight = 2f * MultipleResolutionCamera.OrthographicSizeFor(screen.Aspect);
+        return new GameLook(art, viewHeight * screen.Aspect, viewHeight);
+    }
+
+    /// <summary>Pixels of one board cell (one world unit through the camera) and the interface scale on this screen.</summary>
+    public static (int CellPixels, float UiScale) ArtSizeFor(Screen screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
         var orthographicSize = MultipleResolutionCamera.OrthographicSizeFor(screen.Aspect);
         var pixelsPerUnit = screen.Height / (2f * orthographicSize);
-        var cellPixels = Math.Clamp((int)MathF.Round(pixelsPerUnit), 8, 512);
-        var art = GameArt.Create(cellPixels, Math.Clamp(UiScaleFor(screen), 0.1f, 8f));
-        var viewHeight = 2f * orthographicSize;
-        return new GameLook(art, viewHeight * screen.Aspect, viewHeight);
+        return (Math.Clamp((int)MathF.Round(pixelsPerUnit), 8, 512), Math.Clamp(UiScaleFor(screen), 0.1f, 8f));
     }
 
     /// <summary>UI pixels per reference pixel, as the canvases will scale on this screen.</summary>

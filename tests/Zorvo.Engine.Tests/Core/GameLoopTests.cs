@@ -26,7 +26,11 @@ public class GameLoopTests
             }
         }
 
-        public void Present(GameHost host) => Presents++;
+        public bool Present(GameHost host)
+        {
+            Presents++;
+            return true;
+        }
 
         public void Idle() => Idles++;
     }

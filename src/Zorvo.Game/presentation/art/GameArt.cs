@@ -13,54 +13,111 @@ public sealed class GameArt
     private readonly Image[] m_StarCells = new Image[Palette.KindCount];
     private readonly List<Image> m_All = [];
 
-    private GameArt(int cellPixels, float uiScale)
+    private GameArt(int cellPixels, float uiScale, ArtCache? cache)
     {
         CellPixels = cellPixels;
         UiScale = uiScale;
 
-        using (var star = CellArt.StarLayer(cellPixels))
+        // Every picture is its own job; the star layer is drawn once, by whichever cell needs it first.
+        var jobs = new ArtJobs();
+        using var star = new ArtLayer(() => CellArt.StarLayer(cellPixels));
+        var cells = new (int Plain, int Starred)[Palette.KindCount];
+        for (var kind = 0; kind < Palette.KindCount; kind++)
         {
-            for (var kind = 0; kind < Palette.KindCount; kind++)
-            {
-                var (plain, starred) = CellArt.Tiles(cellPixels, kind, star);
-                m_Cells[kind] = Add(plain);
-                m_StarCells[kind] = Add(starred);
-            }
+            var k = kind;
+            cells[kind] = jobs.AddPair(() => CellArt.Tiles(cellPixels, k, star.Canvas));
         }
 
-        EmptyCell = Add(CellArt.Empty(cellPixels));
-        BoardPanel = Add(PanelArt.Board(cellPixels));
-        Tray = Add(PanelArt.Tray(cellPixels));
+        var emptyCell = jobs.Add(() => CellArt.Empty(cellPixels));
+        var boardPanel = jobs.Add(() => PanelArt.Board(cellPixels));
+        var tray = jobs.Add(() => PanelArt.Tray(cellPixels));
 
         var icon = PanelArt.Px(64f, uiScale);
-        Pause = Add(IconArt.Pause(icon));
-        Star = Add(IconArt.Star(icon));
-        Rotate = Add(IconArt.Rotate(icon));
-        Hand = Add(IconArt.Hand(icon));
-        Trophy = Add(IconArt.Trophy(icon));
-        Play = Add(IconArt.Play(icon));
-        SoundOn = Add(IconArt.Sound(icon, on: true));
-        SoundOff = Add(IconArt.Sound(icon, on: false));
-        MusicOn = Add(IconArt.Music(icon, on: true));
-        MusicOff = Add(IconArt.Music(icon, on: false));
-        Leaderboard = Add(IconArt.Leaderboard(icon));
-        Rate = Add(IconArt.Rate(icon));
-        Policy = Add(IconArt.Policy(icon));
+        var pause = jobs.Add(() => IconArt.Pause(icon));
+        var starIcon = jobs.Add(() => IconArt.Star(icon));
+        var rotate = jobs.Add(() => IconArt.Rotate(icon));
+        var hand = jobs.Add(() => IconArt.Hand(icon));
+        var trophy = jobs.Add(() => IconArt.Trophy(icon));
+        var play = jobs.Add(() => IconArt.Play(icon));
+        var soundOn = jobs.Add(() => IconArt.Sound(icon, on: true));
+        var soundOff = jobs.Add(() => IconArt.Sound(icon, on: false));
+        var musicOn = jobs.Add(() => IconArt.Music(icon, on: true));
+        var musicOff = jobs.Add(() => IconArt.Music(icon, on: false));
+        var leaderboard = jobs.Add(() => IconArt.Leaderboard(icon));
+        var rate = jobs.Add(() => IconArt.Rate(icon));
+        var policy = jobs.Add(() => IconArt.Policy(icon));
 
         int buttonW = PanelArt.Px(300f, uiScale), buttonH = PanelArt.Px(96f, uiScale);
-        ButtonGreen = Add(PanelArt.Button("button_green", buttonW, buttonH, Palette.ButtonGreen));
-        ButtonBlue = Add(PanelArt.Button("button_blue", buttonW, buttonH, Palette.ButtonBlue));
-        ButtonOrange = Add(PanelArt.Button("button_orange", buttonW, buttonH, Palette.ButtonOrange));
-        ButtonRound = Add(PanelArt.Button("button_round", buttonH, buttonH, Palette.ButtonRound));
-        PopupPanel = Add(PanelArt.Popup(uiScale));
-        Shade = Add(PanelArt.Shade());
+        var buttonGreen = jobs.Add(() => PanelArt.Button("button_green", buttonW, buttonH, Palette.ButtonGreen));
+        var buttonBlue = jobs.Add(() => PanelArt.Button("button_blue", buttonW, buttonH, Palette.ButtonBlue));
+        var buttonOrange = jobs.Add(() => PanelArt.Button("button_orange", buttonW, buttonH, Palette.ButtonOrange));
+        var buttonRound = jobs.Add(() => PanelArt.Button("button_round", buttonH, buttonH, Palette.ButtonRound));
+        var popupPanel = jobs.Add(() => PanelArt.Popup(uiScale));
+        var shade = jobs.Add(PanelArt.Shade);
+        var meter = jobs.AddPair(() => PanelArt.Meter(uiScale));
+        var badge = jobs.Add(() => PanelArt.Badge(uiScale));
+        var particle = jobs.Add(() => PanelArt.Particle(cellPixels));
+        var background = jobs.Add(PanelArt.Background);
 
-        var (meterBack, meterFill) = PanelArt.Meter(uiScale);
-        MeterBackground = Add(meterBack);
-        MeterFill = Add(meterFill);
-        Badge = Add(PanelArt.Badge(uiScale));
-        Particle = Add(PanelArt.Particle(cellPixels));
-        Background = Add(PanelArt.Background());
+        if (jobs.Run(cache?.Load(jobs.Count)))
+        {
+            cache?.Save(jobs.Images);
+        }
+
+        m_All.AddRange(jobs.Images);
+        for (var kind = 0; kind < Palette.KindCount; kind++)
+        {
+            m_Cells[kind] = jobs[cells[kind].Plain];
+            m_StarCells[kind] = jobs[cells[kind].Starred];
+        }
+
+        EmptyCell = jobs[emptyCell];
+        BoardPanel = jobs[boardPanel];
+        Tray = jobs[tray];
+        Pause = jobs[pause];
+        Star = jobs[starIcon];
+        Rotate = jobs[rotate];
+        Hand = jobs[hand];
+        Trophy = jobs[trophy];
+        Play = jobs[play];
+        SoundOn = jobs[soundOn];
+        SoundOff = jobs[soundOff];
+        MusicOn = jobs[musicOn];
+        MusicOff = jobs[musicOff];
+        Leaderboard = jobs[leaderboard];
+        Rate = jobs[rate];
+        Policy = jobs[policy];
+        ButtonGreen = jobs[buttonGreen];
+        ButtonBlue = jobs[buttonBlue];
+        ButtonOrange = jobs[buttonOrange];
+        ButtonRound = jobs[buttonRound];
+        PopupPanel = jobs[popupPanel];
+        Shade = jobs[shade];
+        MeterBackground = jobs[meter.First];
+        MeterFill = jobs[meter.Second];
+        Badge = jobs[badge];
+        Particle = jobs[particle];
+        Background = jobs[background];
+
+        // Panels, buttons and icons are drawn at the size they are shown; only what the game shrinks
+        // (pieces in the tray at half size, sparks, the flying star) needs smaller copies.
+        foreach (var image in m_All)
+        {
+            image.Mipmapped = false;
+        }
+
+        foreach (var image in m_Cells)
+        {
+            image.Mipmapped = true;
+        }
+
+        foreach (var image in m_StarCells)
+        {
+            image.Mipmapped = true;
+        }
+
+        Particle.Mipmapped = true;
+        Star.Mipmapped = true;
     }
 
     public int CellPixels { get; }
@@ -138,7 +195,14 @@ public sealed class GameArt
     public Image Background { get; }
 
     /// <exception cref="ArgumentOutOfRangeException">when the sizes are too small to draw or absurdly large.</exception>
-    public static GameArt Create(int cellPixels, float uiScale)
+    public static GameArt Create(int cellPixels, float uiScale) => Create(cellPixels, uiScale, cacheFolder: null);
+
+    /// <summary>
+    /// As <see cref="Create(int, float)"/>, but taken from the pictures kept in <paramref name="cacheFolder"/>
+    /// by an earlier start of this same build when they are there and whole; drawn (and kept) otherwise.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">when the sizes are too small to draw or absurdly large.</exception>
+    public static GameArt Create(int cellPixels, float uiScale, string? cacheFolder)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(cellPixels, 8);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(cellPixels, 512);
@@ -147,7 +211,7 @@ public sealed class GameArt
             throw new ArgumentOutOfRangeException(nameof(uiScale), uiScale, "UI scale must be between 0.1 and 8.");
         }
 
-        return new GameArt(cellPixels, uiScale);
+        return new GameArt(cellPixels, uiScale, cacheFolder is null ? null : new ArtCache(cacheFolder, cellPixels, uiScale));
     }
 
     public Image CellIcon(int kind) => m_Cells[CheckKind(kind)];

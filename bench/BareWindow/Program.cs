@@ -1,0 +1,73 @@
+using System.Globalization;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+// A bare window of the game's device size that draws a few frames and closes: what the library itself
+// costs from process start to a frame on screen. With --busy it draws a scene of about the game's weight
+// every frame, the way a loop that never rests would.
+var frames = 2;
+var busy = false;
+var width = 720;
+var height = 1280;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--frames" when i + 1 < args.Length:
+            frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
+        case "--size" when i + 1 < args.Length:
+            var parts = args[++i].Split('x');
+            width = int.Parse(parts[0], CultureInfo.InvariantCulture);
+            height = int.Parse(parts[1], CultureInfo.InvariantCulture);
+            break;
+        case "--busy":
+            busy = true;
+            break;
+        default:
+            Console.Error.WriteLine("usage: BareWindow [--frames N] [--size WxH] [--busy]");
+            return 2;
+    }
+}
+
+Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+Rl.InitWindow(width, height, "bare window");
+if (!Rl.IsWindowReady())
+{
+    Console.Error.WriteLine("no window");
+    return 1;
+}
+
+Rl.SetTargetFPS(60);
+var target = Rl.LoadRenderTexture(width, height);
+for (var frame = 0; frame < frames && !Rl.WindowShouldClose(); frame++)
+{
+    // Like the game: into an off-screen picture of the device's size, then that picture to the window.
+    Rl.BeginTextureMode(target);
+    Rl.ClearBackground(new Color(40, 44, 80, 255));
+    if (busy)
+    {
+        var cell = width / 12;
+        for (var y = 0; y < 10; y++)
+        {
+            for (var x = 0; x < 10; x++)
+            {
+                var shade = (byte)(60 + ((x + y + frame) % 10) * 18);
+                Rl.DrawRectangleRounded(new Rectangle(cell + x * cell, cell * 3 + y * cell, cell - 4, cell - 4), 0.2f, 4, new Color(shade, (byte)120, (byte)200, (byte)255));
+            }
+        }
+
+        Rl.DrawText("12345", width / 2 - 60, cell, 48, Color.White);
+    }
+
+    Rl.EndTextureMode();
+    Rl.BeginDrawing();
+    Rl.ClearBackground(Color.Black);
+    Rl.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight()), System.Numerics.Vector2.Zero, 0f, Color.White);
+    Rl.EndDrawing();
+}
+
+Rl.UnloadRenderTexture(target);
+Rl.CloseWindow();
+return 0;

@@ -1,0 +1,224 @@
+using System.Runtime.InteropServices;
+
+namespace Zorvo.Engine.Raylib;
+
+/// <summary>
+/// Counts the presses and releases of the left button as the X server hears them, on a connection of
+/// its own, read on a thread of its own. The window library keeps only the button's state at each
+/// poll, so a press and release that reach it together (a touchpad's tap, or a frame that ran long) are
+/// invisible to it; the server's raw events are queued one by one and none is lost however late they
+/// are read. X11 only; where the server has no input extension 2 there is no watcher and the frequent
+/// polls alone catch what they can.
+/// </summary>
+internal sealed unsafe class RawButtonWatcher : IDisposable
+{
+    private const int GenericEvent = 35;
+    private const int RawButtonPress = 15;
+    private const int RawButtonRelease = 16;
+    private const int AllMasterDevices = 1;
+    private const short PollIn = 1;
+    private const int StopCheckMilliseconds = 5;
+
+    private readonly nint _display;
+    private readonly int _opcode;
+    private readonly Thread _thread;
+    private volatile bool _stopping;
+    private long _presses;
+    private long _releases;
+
+    private RawButtonWatcher(nint display, int opcode)
+    {
+        _display = display;
+        _opcode = opcode;
+        _thread = new Thread(Run) { IsBackground = true, Name = "raw button watcher" };
+        _thread.Start();
+    }
+
+    /// <summary>Presses of the left button heard so far.</summary>
+    public long Presses => Interlocked.Read(ref _presses);
+
+    /// <summary>Releases of the left button heard so far.</summary>
+    public long Releases => Interlocked.Read(ref _releases);
+
+    /// <summary>A watcher on the display the window uses, or null when there is none to be had (logged).</summary>
+    public static RawButtonWatcher? TryStart()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return null;
+        }
+
+        try
+        {
+            var display = XOpenDisplay(null);
+            if (display == 0)
+            {
+                return null;
+            }
+
+            int opcode, firstEvent, firstError;
+            int major = 2, minor = 0;
+            int found;
+            fixed (byte* name = "XInputExtension\0"u8)
+            {
+                found = XQueryExtension(display, name, &opcode, &firstEvent, &firstError);
+            }
+
+            if (found == 0 || XIQueryVersion(display, &major, &minor) != 0)
+            {
+                Logger.d("The X server has no input extension 2: quick clicks are caught by polling alone");
+                _ = XCloseDisplay(display);
+                return null;
+            }
+
+            var bits = stackalloc byte[4];
+            bits[RawButtonPress >> 3] |= 1 << (RawButtonPress & 7);
+            bits[RawButtonRelease >> 3] |= 1 << (RawButtonRelease & 7);
+            var mask = new EventMask { DeviceId = AllMasterDevices, Length = 4, Bits = bits };
+            _ = XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
+            _ = XFlush(display);
+            return new RawButtonWatcher(display, opcode);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Logger.d("No X input library:", ex.Message, "; quick clicks are caught by polling alone");
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        _stopping = true;
+        _thread.Join();
+        _ = XCloseDisplay(_display);
+    }
+
+    private void Run()
+    {
+        // XEvent is a union of at most 24 longs.
+        var ev = stackalloc long[24];
+        var fd = new PollFd { Fd = XConnectionNumber(_display), Events = PollIn };
+        while (!_stopping)
+        {
+            if (XPending(_display) == 0)
+            {
+                // Woken by the server's next event, or soon after to look at the stop flag: closing the
+                // window waits for this thread, and a game that is closing must not wait long.
+                _ = poll(&fd, 1, StopCheckMilliseconds);
+                continue;
+            }
+
+            _ = XNextEvent(_display, ev);
+            var cookie = (EventCookie*)ev;
+            if (cookie->Type != GenericEvent || cookie->Extension != _opcode || XGetEventData(_display, cookie) == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (cookie->Data != null && ((RawEvent*)cookie->Data)->Detail == 1)
+                {
+                    if (cookie->EvType == RawButtonPress)
+                    {
+                        Interlocked.Increment(ref _presses);
+                    }
+                    else if (cookie->EvType == RawButtonRelease)
+                    {
+                        Interlocked.Increment(ref _releases);
+                    }
+                }
+            }
+            finally
+            {
+                XFreeEventData(_display, cookie);
+            }
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct EventMask
+    {
+        public int DeviceId;
+        public int Length;
+        public byte* Bits;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct EventCookie
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public nint Display;
+        public int Extension;
+        public int EvType;
+        public uint Cookie;
+        public void* Data;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct RawEvent
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public nint Display;
+        public int Extension;
+        public int EvType;
+        public nuint Time;
+        public int DeviceId;
+        public int SourceId;
+        public int Detail;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short Revents;
+    }
+
+    private const string X11 = "libX11.so.6";
+    private const string Xi = "libXi.so.6";
+
+    [DllImport(X11)]
+    private static extern nint XOpenDisplay(byte* name);
+
+    [DllImport(X11)]
+    private static extern int XCloseDisplay(nint display);
+
+    [DllImport(X11)]
+    private static extern int XQueryExtension(nint display, byte* name, int* opcode, int* firstEvent, int* firstError);
+
+    [DllImport(X11)]
+    private static extern nint XDefaultRootWindow(nint display);
+
+    [DllImport(X11)]
+    private static extern int XFlush(nint display);
+
+    [DllImport(X11)]
+    private static extern int XPending(nint display);
+
+    [DllImport(X11)]
+    private static extern int XNextEvent(nint display, long* ev);
+
+    [DllImport(X11)]
+    private static extern int XConnectionNumber(nint display);
+
+    [DllImport(X11)]
+    private static extern int XGetEventData(nint display, EventCookie* cookie);
+
+    [DllImport(X11)]
+    private static extern void XFreeEventData(nint display, EventCookie* cookie);
+
+    [DllImport(Xi)]
+    private static extern int XIQueryVersion(nint display, int* major, int* minor);
+
+    [DllImport(Xi)]
+    private static extern int XISelectEvents(nint display, nint window, EventMask* masks, int count);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int poll(PollFd* fds, nuint count, int timeout);
+}

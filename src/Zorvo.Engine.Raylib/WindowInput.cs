@@ -1,0 +1,149 @@
+using System.Numerics;
+using Raylib_cs;
+using Zorvo.Engine.Input;
+using Rl = Raylib_cs.Raylib;
+
+namespace Zorvo.Engine.Raylib;
+
+/// <summary>
+/// Takes in the window's input many times while a frame waits, not once a frame. The library keeps only
+/// the button's state at each poll, so a click whose press and release both fall between two polls is
+/// never seen; polling about every millisecond and writing down every change of the button makes a
+/// touchpad tap or a quick click reach the game however short it is. Changes that may have spoilt or
+/// reshaped what the window shows (focus, size, place, the pointer coming back) are noted so the next
+/// frame is drawn even if it changed nothing.
+/// </summary>
+public sealed class WindowInput : IDisposable
+{
+    // More changes of the button than this between two frames are not a click any more; the last one wins.
+    private const int Capacity = 16;
+
+    private readonly ButtonChange[] _changes = new ButtonChange[Capacity];
+    private int _count;
+    private bool _down;
+    private bool _focused = true;
+    private bool _onScreen = true;
+    private Vector2 _place;
+    private bool _redraw = true;
+    private RawButtonWatcher? _watcher;
+    private long _seenPresses;
+
+    /// <summary>
+    /// Also listens to the X server's own record of the button, so a press and release that reach the
+    /// window in the same instant, or while a long frame keeps it from polling, still count as a click.
+    /// </summary>
+    public void WatchRawButton() => _watcher ??= RawButtonWatcher.TryStart();
+
+    public void Dispose()
+    {
+        _watcher?.Dispose();
+        _watcher = null;
+    }
+
+    /// <summary>What the raw watcher had heard; taken just before a poll, whose own results it must not run ahead of.</summary>
+    public long Heard() => _watcher?.Presses ?? 0;
+
+    /// <summary>One change of the left button and where the pointer was, in window units.</summary>
+    public readonly record struct ButtonChange(Vector2 Position, bool Down);
+
+    /// <summary>Button changes since <see cref="ClearChanges"/>, oldest first.</summary>
+    public ReadOnlySpan<ButtonChange> Changes => _changes.AsSpan(0, _count);
+
+    /// <summary>Polls the window and writes down what the poll brought in.</summary>
+    public void Pump(KeyboardInput keys)
+    {
+        var heard = Heard();
+        Rl.PollInputEvents();
+        Sample(keys, heard);
+    }
+
+    /// <summary>
+    /// Writes down what the last poll brought in: the button, the keys typed, and whether the picture must be
+    /// drawn again. Call after every poll, including the one the library makes when a frame is shown.
+    /// </summary>
+    /// <param name="heard">What the raw watcher had heard before the poll (<see cref="Heard"/>).</param>
+    public void Sample(KeyboardInput keys, long heard)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        var down = Rl.IsMouseButtonDown(MouseButton.Left);
+        if (down != _down)
+        {
+            _down = down;
+            _seenPresses += down ? 1 : 0;
+            Record(new ButtonChange(Rl.GetMousePosition(), down));
+        }
+
+        // Every press the server had sent before this poll has reached the window too: one it heard that
+        // the poll never showed went down and up in between. Over the game's own picture, with the focus,
+        // that is a click where the pointer is; anywhere else it was another window's.
+        if (_watcher is not null && heard > _seenPresses)
+        {
+            if (!down && Rl.IsWindowFocused() && Rl.IsCursorOnScreen())
+            {
+                var at = Rl.GetMousePosition();
+                Record(new ButtonChange(at, true));
+                Record(new ButtonChange(at, false));
+            }
+
+            _seenPresses = heard;
+        }
+
+        // The library forgets typed keys at its next poll; releases are read with the held keys each frame.
+        for (var native = Rl.GetKeyPressed(); native != 0; native = Rl.GetKeyPressed())
+        {
+            var key = RaylibKeys.ToKey((KeyboardKey)native);
+            if (key != Key.None)
+            {
+                keys.Report(key, true);
+            }
+        }
+
+        var focused = Rl.IsWindowFocused();
+        var onScreen = Rl.IsCursorOnScreen();
+        if (Rl.IsWindowResized() || focused != _focused || (onScreen && !_onScreen))
+        {
+            _redraw = true;
+        }
+
+        _focused = focused;
+        _onScreen = onScreen;
+    }
+
+    /// <summary>
+    /// Once a frame: a window moved to another place (or another screen) is drawn again. Asking where the
+    /// window is goes all the way to the window system and back, too slow to do at every poll.
+    /// </summary>
+    public void CheckPlace()
+    {
+        var place = Rl.GetWindowPosition();
+        if (place != _place)
+        {
+            _place = place;
+            _redraw = true;
+        }
+    }
+
+    public void ClearChanges() => _count = 0;
+
+    /// <summary>True once after anything that means the next frame must be drawn whatever it holds.</summary>
+    public bool TakeRedraw()
+    {
+        var redraw = _redraw;
+        _redraw = false;
+        return redraw;
+    }
+
+    /// <summary>Forces the next frame to be drawn (the window changed mode, a screenshot wants it fresh).</summary>
+    public void RequestRedraw() => _redraw = true;
+
+    private void Record(ButtonChange change)
+    {
+        if (_count == Capacity)
+        {
+            _changes[Capacity - 1] = change;
+            return;
+        }
+
+        _changes[_count++] = change;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Buffers.Binary;
+
+namespace Zorvo.Game.Tests.Presentation;
+
+/// <summary>
+/// The drawn pictures kept between starts: a second start takes them from the file instead of drawing,
+/// and a file that is missing, cut, damaged, from another build or for another size is drawn over, so a
+/// bad cache never stops the start and never shows wrong pictures.
+/// </summary>
+public sealed class ArtCacheTests : IDisposable
+{
+    // Small enough to draw quickly; the layout of the file does not depend on the size.
+    private const int Cell = 24;
+    private const float Ui = 0.5f;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "zorvo-art-cache-" + Guid.NewGuid().ToString("N"));
+
+    private string CacheFile => new ArtCache(_folder, Cell, Ui).FilePath;
+
+    public void Dispose()
+    {
+        ArtPreparation.Forget();
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_first_start_keeps_what_it_drew_and_the_second_takes_it_from_the_file_instead_of_drawing()
+    {
+        var drawn = GameArt.Create(Cell, Ui, _folder);
+        Assert.True(File.Exists(CacheFile));
+        AssertSamePictures(GameArt.Create(Cell, Ui), drawn);
+
+        // Mark one pixel in the file (keeping it whole): only a picture read from the file can carry it.
+        var bytes = File.ReadAllBytes(CacheFile);
+        var firstPixel = PixelOffset(bytes);
+        bytes[firstPixel] ^= 0xFF;
+        Reseal(bytes);
+        File.WriteAllBytes(CacheFile, bytes);
+
+        var read = GameArt.Create(Cell, Ui, _folder);
+        AssertSamePictures(drawn, read, except: 0);
+        Assert.Equal((byte)(drawn.All[0].Pixels[0] ^ 0xFF), read.All[0].Pixels[0]);
+        Assert.Equal(drawn.All.Select(i => i.Mipmapped), read.All.Select(i => i.Mipmapped));
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
+    {
+        { "empty", _ => [] },
+        { "cut short", b => b[..(b.Length / 2)] },
+        { "one byte flipped", b => Flip(b, b.Length / 3) },
+        { "garbage", b => [.. Enumerable.Range(0, b.Length).Select(i => (byte)(i * 31))] },
+        { "another build", b => Reseal(Flip(b, 8)) },
+        { "another layout", b => Reseal(Flip(b, 4)) },
+        { "another cell size", b => Reseal(Set(b, 24, Cell + 1)) },
+        { "one picture fewer", b => Reseal(Set(b, 32, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(32)) - 1)) },
+        { "a picture claiming to be huge", b => Reseal(Set(b, PixelOffset(b) - 8, int.MaxValue)) },
+        { "a name longer than the file", b => Reseal(Set(b, 36, int.MaxValue)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_cache_is_drawn_over_and_replaced_by_a_whole_one(string what, Func<byte[], byte[]> damage)
+    {
+        var reference = GameArt.Create(Cell, Ui, _folder);
+        var whole = File.ReadAllBytes(CacheFile);
+        File.WriteAllBytes(CacheFile, damage(File.ReadAllBytes(CacheFile)));
+
+        var art = GameArt.Create(Cell, Ui, _folder);
+
+        AssertSamePictures(reference, art);
+        Assert.True(whole.AsSpan().SequenceEqual(File.ReadAllBytes(CacheFile)), $"{what}: the cache was not rewritten whole");
+    }
+
+    [Fact]
+    public void A_cache_folder_that_cannot_be_made_still_gives_the_pictures()
+    {
+        // A file where the folder should be: nothing can be kept, everything is drawn.
+        File.WriteAllText(_folder, "in the way");
+        try
+        {
+            AssertSamePictures(GameArt.Create(Cell, Ui), GameArt.Create(Cell, Ui, _folder));
+        }
+        finally
+        {
+            File.Delete(_folder);
+        }
+    }
+
+    [Fact]
+    public void A_pipe_in_place_of_the_cache_neither_hangs_the_start_nor_stops_it()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(_folder);
+        Assert.Equal(0, MakeFifo(CacheFile, 0x1B6));
+
+        var art = GameArt.Create(Cell, Ui, _folder);
+
+        AssertSamePictures(GameArt.Create(Cell, Ui), art);
+        Assert.True(new FileInfo(CacheFile).Length > 0, "the pipe was not replaced by a cache file");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo(string path, uint mode);
+
+    [Fact]
+    public void Each_device_size_has_its_own_file()
+    {
+        GameArt.Create(Cell, Ui, _folder);
+        GameArt.Create(Cell, 0.75f, _folder);
+        GameArt.Create(Cell + 8, Ui, _folder);
+
+        Assert.Equal(3, Directory.GetFiles(_folder, "art-*.bin").Length);
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp-*"));
+    }
+
+    [Fact]
+    public void Art_started_ahead_is_what_the_scene_gets_for_that_screen_and_is_kept_for_the_next_start()
+    {
+        // A size no other test draws at, so no other scene built meanwhile takes this art.
+        var screen = new Zorvo.Engine.Display.Screen();
+        screen.SetSize(333, 592);
+        ArtPreparation.Begin(333, 592, _folder);
+
+        var look = GameLook.For(screen);
+
+        var (cell, ui) = GameLook.ArtSizeFor(screen);
+        Assert.Equal((cell, ui), (look.Art.CellPixels, look.Art.UiScale));
+        Assert.True(File.Exists(new ArtCache(_folder, cell, ui).FilePath));
+        AssertSamePictures(GameArt.Create(cell, ui), look.Art);
+    }
+
+    private static void AssertSamePictures(GameArt expected, GameArt actual, int except = -1)
+    {
+        Assert.Equal(expected.All.Count, actual.All.Count);
+        for (var i = 0; i < expected.All.Count; i++)
+        {
+            var (e, a) = (expected.All[i], actual.All[i]);
+            Assert.Equal(e.Name, a.Name);
+            Assert.Equal((e.Width, e.Height), (a.Width, a.Height));
+            if (i != except)
+            {
+                Assert.True(e.Pixels.AsSpan().SequenceEqual(a.Pixels), $"{e.Name} differs");
+            }
+        }
+    }
+
+    // The first picture's pixels follow the header (36 bytes), its name with its length, and its size.
+    private static int PixelOffset(byte[] file) => 40 + BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(36)) + 8;
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[at] ^= 0x5A;
+        return copy;
+    }
+
+    private static byte[] Set(byte[] bytes, int at, int value)
+    {
+        var copy = (byte[])bytes.Clone();
+        BinaryPrimitives.WriteInt32LittleEndian(copy.AsSpan(at), value);
+        return copy;
+    }
+
+    // A damaged field behind a valid checksum: the checks behind the checksum must catch it themselves.
+    private static byte[] Reseal(byte[] bytes)
+    {
+        var body = bytes.AsSpan(0, bytes.Length - sizeof(ulong));
+        BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(body.Length), ArtCache.Checksum(body));
+        return bytes;
+    }
+}
