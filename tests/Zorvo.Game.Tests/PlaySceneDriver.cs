@@ -3,7 +3,9 @@ using Zorvo.Engine.Core;
 using Zorvo.Engine.Display;
 using Zorvo.Engine.Input;
 using Zorvo.Engine.Platform;
+using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Resources;
+using Zorvo.Engine.Scene;
 using Zorvo.Engine.Storage;
 
 namespace Zorvo.Game.Tests;
@@ -43,7 +45,10 @@ internal sealed class PlaySceneDriver : IDisposable
     /// <param name="startUp">Whether to step until the game is playing before returning.</param>
     /// <param name="resources">Where the designer data is read from; the shipped data folder when null.</param>
     /// <param name="tutorial">Whether the store is left as a first launch's, so the tutorial runs; otherwise it is marked as seen unless the store says.</param>
-    public PlaySceneDriver(int seed = 3, IPreferenceStore? store = null, int width = 720, int height = 1280, bool startUp = true, bool tutorial = false, TextResources? resources = null)
+    /// <param name="ads">The ad network; none when null.</param>
+    /// <param name="safeArea">The part of the device screen clear of notches and bars; the whole screen when null.</param>
+    /// <param name="scene">The scene loaded first: the boot scene, as the game starts, or the play scene itself, a frame sooner.</param>
+    public PlaySceneDriver(int seed = 3, IPreferenceStore? store = null, int width = 720, int height = 1280, bool startUp = true, bool tutorial = false, TextResources? resources = null, IAdsService? ads = null, Rect? safeArea = null, string scene = GameScenes.BOOT)
     {
         Store = tutorial ? store ?? new MemoryPreferenceStore() : ReturningPlayer.Mark(store ?? new MemoryPreferenceStore());
         Host = new GameHost(new GameHostOptions
@@ -51,12 +56,17 @@ internal sealed class PlaySceneDriver : IDisposable
             Seed = seed,
             Preferences = Store,
             Resources = resources,
-            Services = new PlatformServices { AddressOpener = Opener },
+            Services = new PlatformServices { AddressOpener = Opener, Ads = ads ?? new NoAds() },
         });
         Host.Screen.SetSize(width, height);
+        if (safeArea is { } safe)
+        {
+            Host.Screen.SafeArea = safe;
+        }
+
         Host.AddTouchSource(Touches);
         GameScenes.Register(Host);
-        Host.LoadScene(GameScenes.BOOT);
+        Host.LoadScene(scene);
         if (startUp)
         {
             StepUntil(GameState.Playing, StartUpFrames);
@@ -167,19 +177,22 @@ internal sealed class PlaySceneDriver : IDisposable
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/>; false if it never did.</summary>
-    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600) => FramesUntil(condition, maxFrames) >= 0;
+
+    /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/>; the frames stepped, or -1 if it never held.</summary>
+    public int FramesUntil(Func<bool> condition, int maxFrames = 600)
     {
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition())
             {
-                return true;
+                return i;
             }
 
             Host.Step(Frame);
         }
 
-        return condition();
+        return condition() ? maxFrames : -1;
     }
 
     /// <summary>Steps until the game manager is in <paramref name="state"/>; fails the test if it is not within <paramref name="maxFrames"/>.</summary>
@@ -187,6 +200,26 @@ internal sealed class PlaySceneDriver : IDisposable
     {
         var reached = StepUntil(() => GameManager.s_InstanceExists && Manager.state == state, maxFrames);
         Assert.True(reached, $"the game did not reach {state} within {maxFrames} frames (it is {(GameManager.s_InstanceExists ? Manager.state.ToString() : "not started")})");
+    }
+
+    /// <summary>The first object named <paramref name="name"/> below <paramref name="root"/>, depth first in child order; null when there is none.</summary>
+    public static Transform? FindDescendant(Transform root, string name)
+    {
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.GameObject.Name == name)
+            {
+                return child;
+            }
+
+            if (FindDescendant(child, name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Closes the game as the window's close does.</summary>

@@ -131,18 +131,9 @@ public static partial class GamePlayScene
     /// <summary>The floating "+ n": a white line, drawn bold, outlined and shadowed in the board's ink.</summary>
     internal static Template FloatingScoreTemplate() => new("Floating Score", obj =>
     {
-        var edges = new WorldText[s_ScoreEdgeOffsets.Length];
-        for (var i = 0; i < edges.Length; i++)
-        {
-            edges[i] = TextLayer(obj, "Edge " + i, s_ScoreEdgeOffsets[i], FLOATING_SCORE_SIZE, Palette.Ink.WithAlpha(0.75f), FLOATING_TEXT_ORDER);
-        }
-
+        var edges = TextLayers(obj, "Edge ", s_ScoreEdgeOffsets, FLOATING_SCORE_SIZE, Palette.Ink.WithAlpha(0.75f), FLOATING_TEXT_ORDER);
         var text = TextLayer(obj, "Text", Vector2.Zero, FLOATING_SCORE_SIZE, Color.White, FLOATING_TEXT_ORDER + 1);
-        var faceLayers = new WorldText[s_ScoreBoldOffsets.Length];
-        for (var i = 0; i < faceLayers.Length; i++)
-        {
-            faceLayers[i] = TextLayer(obj, "Text " + i, s_ScoreBoldOffsets[i], FLOATING_SCORE_SIZE, Color.White, FLOATING_TEXT_ORDER + 1);
-        }
+        var faceLayers = TextLayers(obj, "Text ", s_ScoreBoldOffsets, FLOATING_SCORE_SIZE, Color.White, FLOATING_TEXT_ORDER + 1);
 
         obj.AddComponent<FloatingScore>(f =>
         {
@@ -162,18 +153,9 @@ public static partial class GamePlayScene
             r.SortingOrder = FLOATING_TEXT_ORDER;
         });
 
-        var edges = new WorldText[s_HighlightEdgeOffsets.Length];
-        for (var i = 0; i < edges.Length; i++)
-        {
-            edges[i] = TextLayer(obj, "Edge " + i, s_HighlightEdgeOffsets[i], HIGHLIGHT_SIZE, Palette.Ink, FLOATING_TEXT_ORDER + 1);
-        }
-
+        var edges = TextLayers(obj, "Edge ", s_HighlightEdgeOffsets, HIGHLIGHT_SIZE, Palette.Ink, FLOATING_TEXT_ORDER + 1);
         var face = TextLayer(obj, "Face", Vector2.Zero, HIGHLIGHT_SIZE, Color.White, FLOATING_TEXT_ORDER + 2);
-        var faceLayers = new WorldText[s_HighlightBoldOffsets.Length];
-        for (var i = 0; i < faceLayers.Length; i++)
-        {
-            faceLayers[i] = TextLayer(obj, "Face " + i, s_HighlightBoldOffsets[i], HIGHLIGHT_SIZE, Color.White, FLOATING_TEXT_ORDER + 2);
-        }
+        var faceLayers = TextLayers(obj, "Face ", s_HighlightBoldOffsets, HIGHLIGHT_SIZE, Color.White, FLOATING_TEXT_ORDER + 2);
 
         obj.AddComponent<HighlightText>(h =>
         {
@@ -201,6 +183,18 @@ public static partial class GamePlayScene
     ];
 
     private static readonly Vector2[] s_ScoreBoldOffsets = [new(-0.015f, 0f), new(0.015f, 0f)];
+
+    /// <summary>One copy of a text per offset, named <paramref name="prefix"/> and its index: an outline or a bold face is many copies drawn a little apart.</summary>
+    private static WorldText[] TextLayers(GameObject parent, string prefix, Vector2[] offsets, float size, Color color, int order)
+    {
+        var layers = new WorldText[offsets.Length];
+        for (var i = 0; i < layers.Length; i++)
+        {
+            layers[i] = TextLayer(parent, prefix + i, offsets[i], size, color, order);
+        }
+
+        return layers;
+    }
 
     private static WorldText TextLayer(GameObject parent, string name, Vector2 offset, float size, Color color, int order)
     {

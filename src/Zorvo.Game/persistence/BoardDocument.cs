@@ -22,12 +22,6 @@ public sealed class BoardDocument
     /// <summary>What an empty board is written as.</summary>
     public const string EMPTY = "{}";
 
-    private static readonly JsonDocumentOptions s_JsonOptions = new()
-    {
-        // With a key written twice the document no longer says one thing.
-        AllowDuplicateProperties = false,
-    };
-
     private BoardDocument(List<BoardCellEntry> entries) => this.entries = entries;
 
     /// <summary>The filled cells in document order.</summary>
@@ -112,15 +106,9 @@ public sealed class BoardDocument
 
     private static bool ParseAndRead(string text, [NotNullWhen(true)] out BoardDocument? document, [NotNullWhen(false)] out string? problem)
     {
-        JsonNode? root;
-        try
-        {
-            root = JsonNode.Parse(text, documentOptions: s_JsonOptions);
-        }
-        catch (JsonException e)
+        if (!JsonValues.TryParseSaved(text, out var root, out problem))
         {
             document = null;
-            problem = "not valid JSON (" + e.Message + ")";
             return false;
         }
 
@@ -205,7 +193,7 @@ public sealed class BoardDocument
         }
 
         var star = false;
-        if (cell.TryGetPropertyValue(CONTAIN_STAR, out var starNode) && !TryGetBool(starNode, out star))
+        if (cell.TryGetPropertyValue(CONTAIN_STAR, out var starNode) && !JsonValues.TryGetBool(starNode, out star))
         {
             problem = $"\"{CONTAIN_STAR}\" is not true or false";
             return false;
@@ -227,17 +215,5 @@ public sealed class BoardDocument
 
         problem = null;
         return true;
-    }
-
-    private static bool TryGetBool(JsonNode? node, out bool value)
-    {
-        value = false;
-        if (node is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False)
-        {
-            value = v.GetValue<bool>();
-            return true;
-        }
-
-        return false;
     }
 }

@@ -24,12 +24,6 @@ public sealed class TrayDocument
     /// <summary>The tray has three slots; entries past them are not read.</summary>
     public const int SLOT_COUNT = BlockSpawner.SLOT_COUNT;
 
-    private static readonly JsonDocumentOptions s_JsonOptions = new()
-    {
-        // With a key written twice the document no longer says one thing.
-        AllowDuplicateProperties = false,
-    };
-
     private TrayDocument(List<TraySlotEntry> entries, int spawnedCount)
     {
         this.entries = entries;
@@ -116,15 +110,9 @@ public sealed class TrayDocument
 
     private static bool ParseAndRead(string text, [NotNullWhen(true)] out TrayDocument? document, [NotNullWhen(false)] out string? problem)
     {
-        JsonNode? root;
-        try
-        {
-            root = JsonNode.Parse(text, documentOptions: s_JsonOptions);
-        }
-        catch (JsonException e)
+        if (!JsonValues.TryParseSaved(text, out var root, out problem))
         {
             document = null;
-            problem = "not valid JSON (" + e.Message + ")";
             return false;
         }
 
@@ -135,7 +123,7 @@ public sealed class TrayDocument
     {
         spawnedCount = null;
         problem = "no usable \"" + SPAWNED_COUNT + "\"";
-        var root = JsonNode.Parse(text, documentOptions: s_JsonOptions);
+        var root = JsonNode.Parse(text, documentOptions: JsonValues.SavedDocumentOptions);
         if (root is JsonObject tray
             && tray.TryGetPropertyValue(SPAWNED_COUNT, out var countNode)
             && JsonValues.TryGetInt(countNode, out var count)
@@ -221,7 +209,7 @@ public sealed class TrayDocument
         }
 
         var id = string.Empty;
-        if (slot.TryGetPropertyValue(ID, out var idNode) && !TryGetString(idNode, out id))
+        if (slot.TryGetPropertyValue(ID, out var idNode) && !JsonValues.TryGetString(idNode, out id))
         {
             problem = $"\"{ID}\" is not a string";
             return false;
@@ -269,17 +257,5 @@ public sealed class TrayDocument
         entry = new TraySlotEntry(id, (GridElementType)type, (BlockAngle)angle, stars);
         problem = null;
         return true;
-    }
-
-    private static bool TryGetString(JsonNode? node, out string value)
-    {
-        value = string.Empty;
-        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.String && v.TryGetValue<string>(out var s))
-        {
-            value = s;
-            return true;
-        }
-
-        return false;
     }
 }

@@ -200,9 +200,8 @@ public class BoardLifecycleTests
     [Fact]
     public void In_the_play_scene_the_wipe_plays_the_spin_once_a_diagonal()
     {
-        var host = new Zorvo.Engine.Core.GameHost(new Zorvo.Engine.Core.GameHostOptions { Seed = 4, Preferences = ReturningPlayer.Store() });
-        GameScenes.Register(host);
-        host.LoadScene(Preload.GAMEPLAY_SCENE);
+        using var game = new PlaySceneDriver(seed: 4, startUp: false, scene: Preload.GAMEPLAY_SCENE);
+        var host = game.Host;
         for (var i = 0; i < 14; i++)
         {
             host.Step(BoardFixture.Frame);
@@ -217,7 +216,6 @@ public class BoardLifecycleTests
         }
 
         Assert.Equal(19, audio.Calls.Count(c => c.Clip?.Name == "spin") - before);
-        host.Shutdown();
     }
 
     private static IEnumerable<GridElement> AllCells(BoardFixture f)

@@ -91,9 +91,8 @@ public class BreakingTests
     [Fact]
     public void In_the_play_scene_a_burst_is_in_the_piece_s_colour_and_its_pieces_land_on_the_board_s_edge()
     {
-        var host = new GameHost(new GameHostOptions { Seed = 5, Preferences = ReturningPlayer.Store() });
-        GameScenes.Register(host);
-        host.LoadScene(Preload.GAMEPLAY_SCENE);
+        using var game = new PlaySceneDriver(seed: 5, startUp: false, scene: Preload.GAMEPLAY_SCENE);
+        var host = game.Host;
         for (var i = 0; i < 14; i++)
         {
             host.Step(BoardFixture.Frame);
@@ -143,7 +142,6 @@ public class BreakingTests
         Assert.InRange(heard, landings / 10, landings * 3 / 10);
         var audio = (Zorvo.Engine.Audio.SilentAudioBackend)host.Audio.Backend;
         Assert.Equal(heard, audio.Calls.Count(c => c.Clip?.Name == "collision"));
-        host.Shutdown();
     }
 
     /// <summary>
@@ -153,9 +151,8 @@ public class BreakingTests
     [Fact]
     public void In_the_play_scene_each_broken_star_cell_sends_exactly_one_star_before_its_flag_clears()
     {
-        var host = new GameHost(new GameHostOptions { Seed = 5, Preferences = ReturningPlayer.Store() });
-        GameScenes.Register(host);
-        host.LoadScene(Preload.GAMEPLAY_SCENE);
+        using var game = new PlaySceneDriver(seed: 5, startUp: false, scene: Preload.GAMEPLAY_SCENE);
+        var host = game.Host;
         for (var i = 0; i < 200 && GameManager.Instance.state != GameState.Playing; i++)
         {
             host.Step(BoardFixture.Frame);
@@ -188,7 +185,6 @@ public class BreakingTests
         Assert.False(starCell.containStar);
         Assert.Null(host.FindObjectOfType<FlyingStar>());
         Assert.Equal(stars + 1, button.collectedStars);
-        host.Shutdown();
     }
 
     private static IEnumerable<Zorvo.Engine.Rendering.ParticleEmitter> AllChunkEmitters(Board board)

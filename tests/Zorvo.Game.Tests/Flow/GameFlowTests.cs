@@ -44,7 +44,7 @@ public sealed class GameFlowTests
     [InlineData(false)]
     public void With_a_video_ready_the_continue_is_offered_and_its_answer_decides(bool watched)
     {
-        var ads = new TestVideoAds();
+        var ads = new FakeAds { IsRewardedVideoReady = true };
         using var f = new PlayFixture(ads: ads);
         f.Paint(Sparse);
         f.SetTray("Single@0", "Square3@0", "");
@@ -309,30 +309,11 @@ public sealed class GameFlowTests
 
     private static void Click(PlayFixture f, Zorvo.Engine.Scene.Component screen, string name)
     {
-        var button = Find(screen.Transform, name) ?? throw new InvalidOperationException("no button " + name);
+        var button = PlaySceneDriver.FindDescendant(screen.Transform, name) ?? throw new InvalidOperationException("no button " + name);
         var centre = button.GameObject.GetComponent<UIRect>()!.GetScreenRect().Center;
         f.Touches.Down(PlayFixture.FingerId, centre);
         f.Step();
         f.Touches.Up(PlayFixture.FingerId, centre);
         f.Step();
-    }
-
-    private static Zorvo.Engine.Scene.Transform? Find(Zorvo.Engine.Scene.Transform root, string name)
-    {
-        for (var i = 0; i < root.ChildCount; i++)
-        {
-            var child = root.GetChild(i);
-            if (child.GameObject.Name == name)
-            {
-                return child;
-            }
-
-            if (Find(child, name) is { } deeper)
-            {
-                return deeper;
-            }
-        }
-
-        return null;
     }
 }

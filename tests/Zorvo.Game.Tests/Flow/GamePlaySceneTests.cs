@@ -7,14 +7,7 @@ public class GamePlaySceneTests
 {
     private const float Dt = 1f / 60f;
 
-    private static GameHost Boot(int width = 720, int height = 1280)
-    {
-        var host = new GameHost(new GameHostOptions { Seed = 3, Preferences = ReturningPlayer.Store() });
-        host.Screen.SetSize(width, height);
-        GameScenes.Register(host);
-        host.LoadScene(GameScenes.BOOT);
-        return host;
-    }
+    private static PlaySceneDriver Boot(int width = 720, int height = 1280) => new(seed: 3, width: width, height: height, startUp: false);
 
     // The start-up runs behind the loading screen for a couple of seconds of game time.
     private static void StepUntilPlaying(GameHost host)
@@ -33,7 +26,8 @@ public class GamePlaySceneTests
     public void Start_up_caps_the_frame_rate_asks_for_a_720_wide_screen_places_the_board_and_builds_its_cells(
         int width, int height, float boardY, int requestedHeight)
     {
-        var host = Boot(width, height);
+        using var game = Boot(width, height);
+        var host = game.Host;
 
         StepUntilPlaying(host);
 
@@ -45,13 +39,13 @@ public class GamePlaySceneTests
         Assert.Equal(boardY, manager.board!.Transform.LocalPosition.Y);
         Assert.NotNull(manager.board.GetElement(9, 9));
         Assert.Null(manager.board.GetElement(10, 0));
-        host.Shutdown();
     }
 
     [Fact]
     public void The_board_is_drawn_in_the_game_s_look_through_the_main_camera()
     {
-        var host = Boot();
+        using var game = Boot();
+        var host = game.Host;
         StepUntilPlaying(host);
 
         var list = new RenderList();
@@ -73,13 +67,13 @@ public class GamePlaySceneTests
 
         Assert.Equal(105 + pieceCells + 3, images);
         Assert.Equal(Palette.BackgroundBottom, list.ClearColor);
-        host.Shutdown();
     }
 
     [Fact]
     public void A_frame_of_the_play_scene_allocates_nothing_once_running()
     {
-        var host = Boot();
+        using var game = Boot();
+        var host = game.Host;
         var list = new RenderList();
 
         // Past the start-up, the shade's fade and the tray's first tweens, whose pools grow once.
@@ -98,6 +92,5 @@ public class GamePlaySceneTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        host.Shutdown();
     }
 }

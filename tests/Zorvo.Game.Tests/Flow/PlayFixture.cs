@@ -9,40 +9,32 @@ namespace Zorvo.Game.Tests.Flow;
 using Board = Zorvo.Board;
 
 /// <summary>
-/// The real play scene, booted headless and played with a finger: touches are handed to the engine
-/// through its touch-source seam in device pixels, aimed in world units through the main camera, so
-/// every test goes through the same input path as the mouse.
+/// The play scene driver with the board painted from pictures, pieces put in the tray by id and dragged
+/// onto cells. Its finger is not the driver's, so a test can hold both.
 /// </summary>
 internal sealed class PlayFixture : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = PlaySceneDriver.Frame;
     public const int FingerId = 1;
 
     private Vector2 m_Finger;
 
     public PlayFixture(int seed = 3, IPreferenceStore? store = null, IAdsService? ads = null, bool startUp = true)
     {
-        Store = ReturningPlayer.Mark(store ?? new MemoryPreferenceStore());
-        Host = new GameHost(new GameHostOptions
-        {
-            Seed = seed,
-            Preferences = Store,
-            Services = new PlatformServices { Ads = ads ?? new NoAds() },
-        });
-        Host.AddTouchSource(Touches);
-        GameScenes.Register(Host);
-        Host.LoadScene(GameScenes.BOOT);
+        Driver = new PlaySceneDriver(seed: seed, store: store, startUp: false, ads: ads);
         if (startUp)
         {
             StepUntil(() => GameManager.s_InstanceExists && Manager.state == GameState.Playing);
         }
     }
 
-    public GameHost Host { get; }
+    public PlaySceneDriver Driver { get; }
 
-    public IPreferenceStore Store { get; }
+    public GameHost Host => Driver.Host;
 
-    public TouchInjector Touches { get; } = new();
+    public IPreferenceStore Store => Driver.Store;
+
+    public TouchInjector Touches => Driver.Touches;
 
     public GameManager Manager => GameManager.Instance;
 
@@ -65,29 +57,14 @@ internal sealed class PlayFixture : IDisposable
         return names;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Host.Step(Frame);
-        }
-    }
+    public void Step(int frames = 1) => Driver.Step(frames);
 
     /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="limit"/> frames; answers the frames stepped.</summary>
     public int StepUntil(Func<bool> condition, int limit = 900)
     {
-        for (var i = 0; i < limit; i++)
-        {
-            if (condition())
-            {
-                return i;
-            }
-
-            Host.Step(Frame);
-        }
-
-        Assert.True(condition(), "the condition was not reached in " + limit + " frames");
-        return limit;
+        var frames = Driver.FramesUntil(condition, limit);
+        Assert.True(frames >= 0, "the condition was not reached in " + limit + " frames");
+        return frames;
     }
 
     /// <summary>Steps until the game takes the next move: no placement running and the tray at rest.</summary>
@@ -206,5 +183,5 @@ internal sealed class PlayFixture : IDisposable
         return block;
     }
 
-    public void Dispose() => Host.Shutdown();
+    public void Dispose() => Driver.Dispose();
 }

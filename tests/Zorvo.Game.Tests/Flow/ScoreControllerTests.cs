@@ -221,9 +221,8 @@ public class ScoreControllerTests
     [Fact]
     public void The_play_scene_has_a_score_keeper_with_its_texts_and_praise()
     {
-        var host = new GameHost(new GameHostOptions { Seed = 2, Preferences = ReturningPlayer.Store() });
-        GameScenes.Register(host);
-        host.LoadScene(Preload.GAMEPLAY_SCENE);
+        using var game = new PlaySceneDriver(seed: 2, startUp: false, scene: Preload.GAMEPLAY_SCENE);
+        var host = game.Host;
         host.Step(Frame);
 
         var score = host.FindObjectOfType<ScoreController>()!;
@@ -235,7 +234,6 @@ public class ScoreControllerTests
         score.AddScoreText(2, Vector3.Zero, GridElementType.Pink);
         Assert.NotNull(host.FindObjectOfType<FloatingScore>());
         Assert.Equal(GameManager.Instance.board!.Transform.Position, host.FindObjectOfType<HighlightText>()!.VTransform.Position);
-        host.Shutdown();
     }
 
     /// <summary>In the play scene the header follows every change: a tie with the best leaves it, one point past raises both.</summary>
@@ -245,9 +243,8 @@ public class ScoreControllerTests
         var store = new MemoryPreferenceStore();
         store.SetInt(Consts.PREFS_HIGH_SCORE, 40);
         store.SetInt(Consts.PREFS_SHOWN_TUTORIAL, 1);
-        var host = new GameHost(new GameHostOptions { Seed = 2, Preferences = store });
-        GameScenes.Register(host);
-        host.LoadScene(Preload.GAMEPLAY_SCENE);
+        using var game = new PlaySceneDriver(seed: 2, store: store, startUp: false, scene: Preload.GAMEPLAY_SCENE);
+        var host = game.Host;
         for (var i = 0; i < 600 && GameManager.Instance.state != GameState.Playing; i++)
         {
             host.Step(Frame);
@@ -265,7 +262,6 @@ public class ScoreControllerTests
 
         score.Reset();
         Assert.Equal(("0", "50"), (header.m_ScoreText.Text, header.m_HighscoreText.Text));
-        host.Shutdown();
     }
 
     /// <summary>A bare engine with a score keeper built from the play scene's own templates.</summary>

@@ -45,9 +45,8 @@ public class ScoringPlayTests
         store.SetInt(Consts.PREFS_HIGH_SCORE, 5);
         store.SetString(Consts.PREFS_BOARD_SAVED_DATA, Board(column));
         store.SetString(Consts.PREFS_BLOCK_SAVED_DATA, "{\"blocks\":[{\"id\":\"Single\",\"type\":1,\"blockAngle\":0},{\"id\":\"\",\"type\":-1,\"blockAngle\":0},{\"id\":\"\",\"type\":-1,\"blockAngle\":0}],\"spawnedCount\":9}");
-        var host = new GameHost(new GameHostOptions { Seed = 8, Preferences = store });
-        GameScenes.Register(host);
-        host.LoadScene(Preload.GAMEPLAY_SCENE);
+        using var game = new PlaySceneDriver(seed: 8, store: store, startUp: false, scene: Preload.GAMEPLAY_SCENE);
+        var host = game.Host;
         Assert.True(GameScript.TryParse("{\"moves\":[{\"place\":{\"slot\":0,\"x\":9,\"y\":0}}]}", out var script, out var error), error);
         var player = new ScriptPlayer(host, script!);
         host.AddTouchSource(player);
@@ -75,6 +74,5 @@ public class ScoringPlayTests
         Assert.Same(manager.gridElementTypeConfigures!.GetDataByType(GridElementType.Blue).icon, burst!.chunks!.Sprite);
         Assert.Null(manager.board!.GetElement(0, 0)!.typeData);
         Assert.Null(manager.board.GetElement(9, 0)!.typeData);
-        host.Shutdown();
     }
 }

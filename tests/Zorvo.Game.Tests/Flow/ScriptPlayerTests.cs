@@ -11,7 +11,7 @@ public sealed class ScriptPlayerTests
         f.SetTray("Bar3@0", "Single@0", "");
 
         // The pause button's centre in screenshot pixels, counted from the top left.
-        var pause = FindRect(f.Manager.header!.Transform, "Pause")!.GetScreenRect().Center;
+        var pause = PlaySceneDriver.FindDescendant(f.Manager.header!.Transform, "Pause")!.GameObject.GetComponent<UIRect>()!.GetScreenRect().Center;
         var x = (int)pause.X;
         var y = f.Host.Screen.Height - (int)pause.Y;
         Assert.True(GameScript.TryParse(
@@ -29,24 +29,5 @@ public sealed class ScriptPlayerTests
         Assert.NotNull(f.Board.GetElement(3, 3)!.typeData);
         Assert.Contains("{\"coordX\":3,\"coordY\":3,", f.Store.GetString(Consts.PREFS_BOARD_SAVED_DATA, ""), StringComparison.Ordinal);
         Assert.True(f.Manager.m_PausePopup!.m_Canvas!.Enabled);
-    }
-
-    private static UIRect? FindRect(Zorvo.Engine.Scene.Transform root, string name)
-    {
-        for (var i = 0; i < root.ChildCount; i++)
-        {
-            var child = root.GetChild(i);
-            if (child.GameObject.Name == name)
-            {
-                return child.GameObject.GetComponent<UIRect>();
-            }
-
-            if (FindRect(child, name) is { } deeper)
-            {
-                return deeper;
-            }
-        }
-
-        return null;
     }
 }

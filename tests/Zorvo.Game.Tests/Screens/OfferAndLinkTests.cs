@@ -161,4 +161,77 @@ public class OfferAndLinkTests
         f.Step(15);
         Assert.False(popup.m_Canvas.Enabled);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_network_that_answers_inside_the_request_still_pays_the_asking_screen_once(bool watched)
+    {
+        using var f = new ScreenFixture();
+        var popup = f.Manager.m_RewardedPopup!;
+        var offer = f.Manager.continueOffer!;
+        var spawner = f.Manager.spawner!;
+        f.Ads.IsRewardedVideoReady = true;
+        f.Ads.AnswersAtOnce = watched;
+
+        var answers = new List<bool>();
+        offer.Show(5, answers.Add);
+        offer.WatchVideo();
+        Assert.Equal([watched], answers);
+        Assert.False(offer.isShown);
+
+        f.Manager.ShowRewardedVideo();
+        f.Step(15);
+        f.Tap(f.Find<Button>("Rewarded Video Canvas", "Watch"));
+        f.Step(15);
+        Assert.False(popup.m_Canvas!.Enabled);
+        Assert.Equal(watched, spawner.usingBoosterRotate);
+
+        // Neither screen listens any more: a later video pays nobody.
+        f.Ads.AnswersAtOnce = null;
+        ScreenAds.ShowRewardedVideo();
+        f.Ads.Finish(true);
+        f.Step(15);
+        Assert.Equal([watched], answers);
+        Assert.Equal(watched, spawner.usingBoosterRotate);
+    }
+
+    [Fact]
+    public void Watch_pressed_twice_while_the_video_plays_is_answered_once()
+    {
+        using var f = new ScreenFixture();
+        var offer = f.Manager.continueOffer!;
+        f.Ads.IsRewardedVideoReady = true;
+        var answers = new List<bool>();
+        offer.Show(5, answers.Add);
+
+        offer.WatchVideo();
+        offer.WatchVideo();
+        f.Ads.Finish(true);
+
+        Assert.Equal([true], answers);
+    }
+
+    [Fact]
+    public void Watch_pressed_with_no_video_ready_leaves_the_next_video_to_the_screen_that_asks_for_it()
+    {
+        using var f = new ScreenFixture();
+        var offer = f.Manager.continueOffer!;
+        var answers = new List<bool>();
+        offer.Show(5, answers.Add);
+        offer.WatchVideo();
+        Assert.Equal(0, f.Ads.VideosShown);
+        offer.NoThanks();
+        Assert.Equal([false], answers);
+
+        f.Ads.IsRewardedVideoReady = true;
+        f.Manager.ShowRewardedVideo();
+        f.Step(15);
+        f.Tap(f.Find<Button>("Rewarded Video Canvas", "Watch"));
+        f.Ads.Finish(true);
+        f.Step(15);
+
+        Assert.Equal([false], answers);
+        Assert.True(f.Manager.spawner!.usingBoosterRotate);
+    }
 }

@@ -9,12 +9,12 @@ using Zorvo.Engine.UI;
 namespace Zorvo.Game.Tests.Screens;
 
 /// <summary>
-/// The real play scene, booted and stepped to play, with a recording address opener, a test ad network
-/// and a finger driven through the real input path. The log is recorded while it lives.
+/// The play scene driver with a test ad network, booted and stepped to play, and taps aimed at the
+/// screens' own rectangles. The log is recorded while it lives.
 /// </summary>
 internal sealed class ScreenFixture : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = PlaySceneDriver.Frame;
 
     private readonly IDisposable _listening;
     private readonly List<(char Level, string Message)> _lines = [];
@@ -28,22 +28,7 @@ internal sealed class ScreenFixture : IDisposable
                 _lines.Add((level, message));
             }
         });
-        Store = ReturningPlayer.Mark(store ?? new MemoryPreferenceStore());
-        Host = new GameHost(new GameHostOptions
-        {
-            Seed = 5,
-            Preferences = Store,
-            Services = new PlatformServices { AddressOpener = Opener, Ads = ads ?? Ads },
-        });
-        Host.Screen.SetSize(width, height);
-        if (safeArea is { } safe)
-        {
-            Host.Screen.SafeArea = safe;
-        }
-
-        Host.AddTouchSource(Finger);
-        GameScenes.Register(Host);
-        Host.LoadScene(GameScenes.BOOT);
+        Driver = new PlaySceneDriver(seed: 5, store: store, width: width, height: height, startUp: false, ads: ads ?? Ads, safeArea: safeArea);
         if (startUp)
         {
             StepUntil(() => GameManager.s_InstanceExists && Manager.state == GameState.Playing);
@@ -53,15 +38,17 @@ internal sealed class ScreenFixture : IDisposable
         }
     }
 
-    public GameHost Host { get; }
+    public PlaySceneDriver Driver { get; }
 
-    public IPreferenceStore Store { get; }
+    public GameHost Host => Driver.Host;
 
-    public RecordingAddressOpener Opener { get; } = new();
+    public IPreferenceStore Store => Driver.Store;
+
+    public RecordingAddressOpener Opener => Driver.Opener;
 
     public FakeAds Ads { get; } = new();
 
-    public TouchInjector Finger { get; } = new();
+    public TouchInjector Finger => Driver.Touches;
 
     public GameManager Manager => GameManager.Instance;
 
@@ -76,24 +63,13 @@ internal sealed class ScreenFixture : IDisposable
         }
     }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Host.Step(Frame);
-        }
-    }
+    public void Step(int frames = 1) => Driver.Step(frames);
 
     /// <summary>Steps until <paramref name="done"/> holds, at most ten seconds of frames; the number of frames stepped.</summary>
     public int StepUntil(Func<bool> done)
     {
-        var frames = 0;
-        for (; frames < 600 && !done(); frames++)
-        {
-            Host.Step(Frame);
-        }
-
-        Assert.True(done(), "still waiting after ten seconds");
+        var frames = Driver.FramesUntil(done, 600);
+        Assert.True(frames >= 0, "still waiting after ten seconds");
         return frames;
     }
 
@@ -119,7 +95,7 @@ internal sealed class ScreenFixture : IDisposable
         var t = obj.Transform;
         foreach (var name in path.Split('/'))
         {
-            t = Descendant(t, name) ?? throw new InvalidOperationException($"no {name} under {t.GameObject.Name}");
+            t = PlaySceneDriver.FindDescendant(t, name) ?? throw new InvalidOperationException($"no {name} under {t.GameObject.Name}");
         }
 
         return t.GameObject.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on {path}");
@@ -127,27 +103,7 @@ internal sealed class ScreenFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Shutdown();
+        Driver.Dispose();
         _listening.Dispose();
-    }
-
-    private static Transform? Descendant(Transform t, string name)
-    {
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i);
-            if (child.GameObject.Name == name)
-            {
-                return child;
-            }
-
-            var deeper = Descendant(child, name);
-            if (deeper is not null)
-            {
-                return deeper;
-            }
-        }
-
-        return null;
     }
 }

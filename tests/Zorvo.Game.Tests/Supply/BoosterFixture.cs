@@ -1,33 +1,23 @@
 using Zorvo.Engine.Audio;
 using Zorvo.Engine.Core;
-using Zorvo.Engine.Platform;
 using Zorvo.Engine.Storage;
 
 namespace Zorvo.Game.Tests.Supply;
 
 /// <summary>
-/// The real play scene, started up, with a chosen number of stars kept from an earlier session and
+/// The play scene driver, started up, with a chosen number of stars kept from an earlier session and
 /// the tutorial already seen. Whether a rewarded video is loaded is the test's to say.
 /// </summary>
 internal sealed class BoosterFixture : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = PlaySceneDriver.Frame;
 
     public BoosterFixture(int storedStars = 0, bool tutorialShown = true)
     {
         Store.SetInt(Consts.PREFS_SHOWN_TUTORIAL, tutorialShown ? 1 : 0);
         Store.SetInt(RotateButton.PREFS_COLLECTED_STARS, storedStars);
-        Host = new GameHost(new GameHostOptions { Seed = 11, Preferences = Store, Services = new PlatformServices { Ads = Ads } });
-        Host.Screen.SetSize(720, 1280);
-        GameScenes.Register(Host);
-        Host.LoadScene(GameScenes.BOOT);
-        // Asking for the instance before the play scene has made it would make an empty one.
-        for (var i = 0; i < 600 && !(GameManager.s_InstanceExists && GameManager.Instance.state == GameState.Playing); i++)
-        {
-            Step();
-        }
-
-        Assert.Equal(GameState.Playing, GameManager.Instance.state);
+        Driver = new PlaySceneDriver(seed: 11, store: Store, startUp: false, ads: Ads);
+        Driver.StepUntil(GameState.Playing);
         Spawner = GameManager.Instance.spawner!;
         Button = Spawner.m_RotateButton!;
         Audio.ClearCalls();
@@ -35,13 +25,15 @@ internal sealed class BoosterFixture : IDisposable
 
     public MemoryPreferenceStore Store { get; } = new();
 
-    public GameHost Host { get; }
+    public PlaySceneDriver Driver { get; }
+
+    public GameHost Host => Driver.Host;
 
     public BlockSpawner Spawner { get; }
 
     public RotateButton Button { get; }
 
-    public VideoAds Ads { get; } = new();
+    public FakeAds Ads { get; } = new();
 
     public SilentAudioBackend Audio => (SilentAudioBackend)Host.Audio.Backend;
 
@@ -65,62 +57,9 @@ internal sealed class BoosterFixture : IDisposable
     /// <summary>The clips played since the last clear, by name.</summary>
     public List<string> Heard() => Audio.Calls.Where(c => c.Clip is not null).Select(c => c.Clip!.Name).ToList();
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Host.Step(Frame);
-        }
-    }
+    public void Step(int frames = 1) => Driver.Step(frames);
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame) + 1);
 
-    public void Dispose()
-    {
-        Host.Shutdown();
-    }
-
-    /// <summary>
-    /// An ad network whose rewarded video is ready when the test says and, as a real network's, ends
-    /// later: when the test calls <see cref="EndVideo"/>.
-    /// </summary>
-    internal sealed class VideoAds : IAdsService
-    {
-        private Action<bool>? m_Playing;
-
-        public bool VideoReady { get; set; }
-
-        public bool WatchedToTheEnd { get; set; } = true;
-
-        public int VideosShown { get; private set; }
-
-        public bool IsInterstitialReady => false;
-
-        public bool IsRewardedVideoReady => VideoReady;
-
-        public void ShowBanner()
-        {
-        }
-
-        public void HideBanner()
-        {
-        }
-
-        public void ShowInterstitial()
-        {
-        }
-
-        public void ShowRewardedVideo(Action<bool> finished)
-        {
-            VideosShown++;
-            m_Playing = finished;
-        }
-
-        public void EndVideo()
-        {
-            var finished = m_Playing;
-            m_Playing = null;
-            finished?.Invoke(WatchedToTheEnd);
-        }
-    }
+    public void Dispose() => Driver.Dispose();
 }

@@ -112,7 +112,7 @@ public class RotateBoosterTests
         Assert.False(popup.m_Canvas!.Enabled);
         Assert.False(f.Spawner.usingBoosterRotate);
 
-        f.Ads.VideoReady = true;
+        f.Ads.IsRewardedVideoReady = true;
         f.StepSeconds(RotateButton.VIDEO_BADGE_CHECK_SECONDS);
         Assert.True(f.VideoBadgeShown);
         f.Spawner.SelectBoosterRotate();
@@ -124,7 +124,7 @@ public class RotateBoosterTests
         // The player watches the video to its end from the popup.
         popup.WatchVideo();
         f.Step(5);
-        f.Ads.EndVideo();
+        f.Ads.Finish(true);
         f.Step(20);
 
         Assert.True(f.Spawner.usingBoosterRotate);
@@ -146,12 +146,11 @@ public class RotateBoosterTests
     public void With_no_popup_in_the_scene_the_video_plays_at_once_and_only_a_finished_one_arms(bool watched, bool armed)
     {
         using var f = new BoosterFixture(storedStars: 2);
-        f.Ads.VideoReady = true;
-        f.Ads.WatchedToTheEnd = watched;
+        f.Ads.IsRewardedVideoReady = true;
         GameManager.Instance.m_RewardedPopup = null;
 
         f.Spawner.SelectBoosterRotate();
-        f.Ads.EndVideo();
+        f.Ads.Finish(watched);
 
         Assert.Equal(1, f.Ads.VideosShown);
         Assert.Equal(armed, f.Spawner.usingBoosterRotate);

@@ -13,6 +13,10 @@ using Board = Zorvo.Board;
 /// A seeded engine with a board, a tray and the game manager that starts them, laid out as the play
 /// scene lays them out. The shipped shape catalogue is used unless a test hands in its own.
 /// </summary>
+/// <remarks>
+/// Not the whole scene of <see cref="PlaySceneDriver"/>: the tray's rules are tried here with catalogues
+/// the game's own loader would replace, an empty one among them, and with the board's named test colours.
+/// </remarks>
 internal sealed class TrayFixture : IDisposable
 {
     public const float Frame = 1f / 60f;

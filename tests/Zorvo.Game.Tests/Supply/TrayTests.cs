@@ -394,72 +394,63 @@ public sealed class TrayTests
     [MemberData(nameof(Layouts))]
     public void The_largest_pieces_sit_apart_below_the_board_and_inside_the_view(int width, int height, string tray)
     {
-        var host = new GameHost(new GameHostOptions { Seed = 3, Preferences = ReturningPlayer.Store() });
-        try
+        using var game = new PlaySceneDriver(seed: 3, width: width, height: height, startUp: false);
+        var host = game.Host;
+        for (var i = 0; i < 600 && !(GameManager.s_InstanceExists && GameManager.Instance.state == GameState.Playing); i++)
         {
-            host.Screen.SetSize(width, height);
-            GameScenes.Register(host);
-            host.LoadScene(GameScenes.BOOT);
-            for (var i = 0; i < 600 && !(GameManager.s_InstanceExists && GameManager.Instance.state == GameState.Playing); i++)
-            {
-                host.Step(TrayFixture.Frame);
-            }
-
-            var manager = GameManager.Instance;
-            Assert.Equal(GameState.Playing, manager.state);
-            var spawner = manager.spawner!;
-            var pieces = tray.Split(' ');
-            for (var slot = 0; slot < 3; slot++)
-            {
-                var (id, angle) = (pieces[slot].Split('@')[0], (BlockAngle)int.Parse(pieces[slot].Split('@')[1], System.Globalization.CultureInfo.InvariantCulture));
-                spawner.ChangeBlock(slot, id, angle, GridElementType.Blue);
-            }
-
-            for (var i = 0; i < 20; i++)
-            {
-                host.Step(TrayFixture.Frame);
-            }
-
-            var camera = host.MainCamera!;
-            var centre = camera.Transform.Position;
-            var halfHeight = camera.OrthographicSize;
-            var halfWidth = halfHeight * camera.Aspect;
-            var lowestCell = manager.board!.GetElement(0, 0)!.Transform;
-            var boardBottom = lowestCell.Position.Y - (0.5f * lowestCell.LossyScale.Y);
-
-            var extents = new (float Left, float Bottom, float Right, float Top)[3];
-            for (var slot = 0; slot < 3; slot++)
-            {
-                var block = spawner.GetBlock(slot)!;
-                Assert.Equal(pieces[slot].Split('@')[0], block.Id);
-                AssertGrown(block);
-
-                // A cell is one unit wide at full size, so the piece's scale is its cells' width here.
-                var half = 0.5f * block.VTransform.LossyScale.X;
-                (float Left, float Bottom, float Right, float Top) e = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
-                foreach (var cell in block.elements)
-                {
-                    var p = cell.Position;
-                    e = (MathF.Min(e.Left, p.X - half), MathF.Min(e.Bottom, p.Y - half), MathF.Max(e.Right, p.X + half), MathF.Max(e.Top, p.Y + half));
-                }
-
-                extents[slot] = e;
-                Assert.True(e.Top < boardBottom, $"slot {slot} reaches up to {e.Top}, the board's bottom is {boardBottom}");
-                Assert.True(
-                    e.Left >= centre.X - halfWidth && e.Right <= centre.X + halfWidth && e.Bottom >= centre.Y - halfHeight && e.Top <= centre.Y + halfHeight,
-                    $"slot {slot} spans x {e.Left}..{e.Right}, y {e.Bottom}..{e.Top}; the view is x ±{halfWidth}, y ±{halfHeight} around {centre}");
-            }
-
-            for (var slot = 0; slot < 2; slot++)
-            {
-                Assert.True(
-                    extents[slot].Right < extents[slot + 1].Left,
-                    $"slots {slot} and {slot + 1} overlap: {extents[slot].Right} >= {extents[slot + 1].Left}");
-            }
+            host.Step(TrayFixture.Frame);
         }
-        finally
+
+        var manager = GameManager.Instance;
+        Assert.Equal(GameState.Playing, manager.state);
+        var spawner = manager.spawner!;
+        var pieces = tray.Split(' ');
+        for (var slot = 0; slot < 3; slot++)
         {
-            host.Shutdown();
+            var (id, angle) = (pieces[slot].Split('@')[0], (BlockAngle)int.Parse(pieces[slot].Split('@')[1], System.Globalization.CultureInfo.InvariantCulture));
+            spawner.ChangeBlock(slot, id, angle, GridElementType.Blue);
+        }
+
+        for (var i = 0; i < 20; i++)
+        {
+            host.Step(TrayFixture.Frame);
+        }
+
+        var camera = host.MainCamera!;
+        var centre = camera.Transform.Position;
+        var halfHeight = camera.OrthographicSize;
+        var halfWidth = halfHeight * camera.Aspect;
+        var lowestCell = manager.board!.GetElement(0, 0)!.Transform;
+        var boardBottom = lowestCell.Position.Y - (0.5f * lowestCell.LossyScale.Y);
+
+        var extents = new (float Left, float Bottom, float Right, float Top)[3];
+        for (var slot = 0; slot < 3; slot++)
+        {
+            var block = spawner.GetBlock(slot)!;
+            Assert.Equal(pieces[slot].Split('@')[0], block.Id);
+            AssertGrown(block);
+
+            // A cell is one unit wide at full size, so the piece's scale is its cells' width here.
+            var half = 0.5f * block.VTransform.LossyScale.X;
+            (float Left, float Bottom, float Right, float Top) e = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+            foreach (var cell in block.elements)
+            {
+                var p = cell.Position;
+                e = (MathF.Min(e.Left, p.X - half), MathF.Min(e.Bottom, p.Y - half), MathF.Max(e.Right, p.X + half), MathF.Max(e.Top, p.Y + half));
+            }
+
+            extents[slot] = e;
+            Assert.True(e.Top < boardBottom, $"slot {slot} reaches up to {e.Top}, the board's bottom is {boardBottom}");
+            Assert.True(
+                e.Left >= centre.X - halfWidth && e.Right <= centre.X + halfWidth && e.Bottom >= centre.Y - halfHeight && e.Top <= centre.Y + halfHeight,
+                $"slot {slot} spans x {e.Left}..{e.Right}, y {e.Bottom}..{e.Top}; the view is x ±{halfWidth}, y ±{halfHeight} around {centre}");
+        }
+
+        for (var slot = 0; slot < 2; slot++)
+        {
+            Assert.True(
+                extents[slot].Right < extents[slot + 1].Left,
+                $"slots {slot} and {slot + 1} overlap: {extents[slot].Right} >= {extents[slot + 1].Left}");
         }
     }
 }

@@ -26,7 +26,7 @@ public sealed class GUIContinue : BaseBehaviour
     internal Canvas? m_Canvas;
 
     private Action<bool>? m_OnGotRewarded;
-    private Action<bool>? m_OnWatchVideoReward;
+    private VideoRewardListener? m_VideoReward;
 
     public bool isShown => m_Canvas is { Enabled: true };
 
@@ -66,9 +66,8 @@ public sealed class GUIContinue : BaseBehaviour
     public void WatchVideo()
     {
         // The count-down goes on while the video plays.
-        ScreenAds.ShowRewardedVideo();
-        m_OnWatchVideoReward ??= HandleOnWatchVideoReward;
-        ScreenAds.onWatchVideoReward += m_OnWatchVideoReward;
+        m_VideoReward ??= new VideoRewardListener(HandleOnWatchVideoReward);
+        m_VideoReward.WatchVideo();
     }
 
     public void NoThanks()
@@ -90,7 +89,6 @@ public sealed class GUIContinue : BaseBehaviour
     // A reward arriving after the offer timed out still reports; the turn no longer waits by then.
     private void HandleOnWatchVideoReward(bool succeed)
     {
-        ScreenAds.onWatchVideoReward -= m_OnWatchVideoReward;
         Hide();
         m_OnGotRewarded?.Invoke(succeed);
     }
@@ -129,11 +127,7 @@ public sealed class GUIContinue : BaseBehaviour
 
     protected override void OnDestroy()
     {
-        if (m_OnWatchVideoReward is not null)
-        {
-            ScreenAds.onWatchVideoReward -= m_OnWatchVideoReward;
-        }
-
+        m_VideoReward?.StopListening();
         base.OnDestroy();
     }
 }

@@ -3,7 +3,7 @@ namespace Zorvo;
 /// <summary>Offers a use of the rotate booster for watching a video. Without a video ready the watch button does nothing.</summary>
 public sealed class GUIRewardedVideoPopup : BasePopup
 {
-    private Action<bool>? m_OnWatchVideoReward;
+    private VideoRewardListener? m_VideoReward;
 
     public override void Show() => base.Show();
 
@@ -15,9 +15,8 @@ public sealed class GUIRewardedVideoPopup : BasePopup
             return;
         }
 
-        ScreenAds.ShowRewardedVideo();
-        m_OnWatchVideoReward ??= HandleOnWatchVideoReward;
-        ScreenAds.onWatchVideoReward += m_OnWatchVideoReward;
+        m_VideoReward ??= new VideoRewardListener(HandleOnWatchVideoReward);
+        m_VideoReward.WatchVideo();
     }
 
     public void Close()
@@ -29,7 +28,6 @@ public sealed class GUIRewardedVideoPopup : BasePopup
     // A failed video sends nothing: the popup stays open and keeps listening.
     private void HandleOnWatchVideoReward(bool succeed)
     {
-        ScreenAds.onWatchVideoReward -= m_OnWatchVideoReward;
         Hide();
         if (succeed)
         {
@@ -39,11 +37,7 @@ public sealed class GUIRewardedVideoPopup : BasePopup
 
     protected override void OnDestroy()
     {
-        if (m_OnWatchVideoReward is not null)
-        {
-            ScreenAds.onWatchVideoReward -= m_OnWatchVideoReward;
-        }
-
+        m_VideoReward?.StopListening();
         base.OnDestroy();
     }
 }

@@ -4,8 +4,8 @@ namespace Zorvo;
 
 /// <summary>
 /// Rewarded videos as the screens ask for them: whether one is ready, playing it, and one event with
-/// its outcome. A screen adds its handler right after asking for a video and takes it off in the
-/// handler, so each video pays whoever asked for it once.
+/// its outcome. Screens listen through <see cref="VideoRewardListener"/>, so each video pays whoever
+/// asked for it once.
 /// </summary>
 internal static class ScreenAds
 {

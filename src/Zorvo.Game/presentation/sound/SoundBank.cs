@@ -41,7 +41,7 @@ public sealed class SoundBank
     /// <summary>The line-clear chimes, each higher than the one before.</summary>
     public AudioClip[] BreakMultipleBlocks { get; private init; } = [];
 
-    public AudioClip[] Voices { get; private init; } = [];
+    public AudioClip[] Voices { get; private set; } = [];
 
     public AudioClip Highscore { get; private init; } = null!;
 
@@ -73,56 +73,49 @@ public sealed class SoundBank
             voices[i] = LoadVoice(Path.Combine(dataDirectory, "sound", VOICE_FILES[i]), i);
         }
 
-        return new SoundBank
-        {
-            Background = made.Background,
-            Click = made.Click,
-            PlacedBlock = made.PlacedBlock,
-            PlacedFailed = made.PlacedFailed,
-            BreakBlock = made.BreakBlock,
-            BreakMultipleBlocks = made.BreakMultipleBlocks,
-            Voices = voices,
-            Highscore = made.Highscore,
-            Lose = made.Lose,
-            BrokenBlockCollision = made.BrokenBlockCollision,
-            Spin = made.Spin,
-            Firework = made.Firework,
-            TickTimer = made.TickTimer,
-            GetStar = made.GetStar,
-            FullStar = made.FullStar,
-            UseBoosterRotate = made.UseBoosterRotate,
-            RotateBlock = made.RotateBlock,
-        };
+        // The made clips are shared by every bank; only the praise is read per data folder.
+        var bank = (SoundBank)made.MemberwiseClone();
+        bank.Voices = voices;
+        return bank;
     }
 
     /// <summary>Every clip once with a file name, for listening to and measuring them outside the game.</summary>
+    /// <remarks>A clip's file is named after the clip, so the names cannot drift from the ones the game logs.</remarks>
     public IEnumerable<(string FileName, AudioClip Clip)> All()
     {
-        yield return ("background.wav", Background);
-        yield return ("click.wav", Click);
-        yield return ("placed_block.wav", PlacedBlock);
-        yield return ("placed_failed.wav", PlacedFailed);
-        yield return ("break_block.wav", BreakBlock);
-        for (var i = 0; i < BreakMultipleBlocks.Length; i++)
+        foreach (var clip in Clips())
         {
-            yield return ("break_lines_" + i + ".wav", BreakMultipleBlocks[i]);
+            yield return (clip.Name + ".wav", clip);
+        }
+    }
+
+    private IEnumerable<AudioClip> Clips()
+    {
+        yield return Background;
+        yield return Click;
+        yield return PlacedBlock;
+        yield return PlacedFailed;
+        yield return BreakBlock;
+        foreach (var chime in BreakMultipleBlocks)
+        {
+            yield return chime;
         }
 
-        for (var i = 0; i < Voices.Length; i++)
+        foreach (var voice in Voices)
         {
-            yield return ("voice_" + i + ".wav", Voices[i]);
+            yield return voice;
         }
 
-        yield return ("highscore.wav", Highscore);
-        yield return ("lose.wav", Lose);
-        yield return ("collision.wav", BrokenBlockCollision);
-        yield return ("spin.wav", Spin);
-        yield return ("firework.wav", Firework);
-        yield return ("tick_timer.wav", TickTimer);
-        yield return ("get_star.wav", GetStar);
-        yield return ("full_star.wav", FullStar);
-        yield return ("use_booster_rotate.wav", UseBoosterRotate);
-        yield return ("rotate_block.wav", RotateBlock);
+        yield return Highscore;
+        yield return Lose;
+        yield return BrokenBlockCollision;
+        yield return Spin;
+        yield return Firework;
+        yield return TickTimer;
+        yield return GetStar;
+        yield return FullStar;
+        yield return UseBoosterRotate;
+        yield return RotateBlock;
     }
 
     private static SoundBank Synthesize()
