@@ -55,24 +55,13 @@ public sealed class WindowInputTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Pointer_clicks_and_drags_in_the_window_reach_the_UI_and_the_engine_as_device_touches()
     {
-        var inCi = Environment.GetEnvironmentVariable("CI") == "true";
-        using var display = XDisplay.TryAcquire(out var reason);
-        if (display is null)
+        using var display = WindowTestSetup.Display(output, "window input test");
+        var xdotool = display is null ? null : WindowTestSetup.Xdotool(output, "window input test");
+        if (display is null || xdotool is null)
         {
-            Assert.False(inCi, $"CI must run the window input test: {reason}");
-            output.WriteLine($"Skipped: {reason}. Install Xvfb or run under a display to run this test.");
             return;
         }
 
-        var xdotool = Xdotool.Find();
-        if (xdotool is null)
-        {
-            Assert.False(inCi, "CI must run the window input test, but xdotool is not installed");
-            output.WriteLine("Skipped: xdotool is not installed; it drives the pointer in this test.");
-            return;
-        }
-
-        output.WriteLine(reason);
         Directory.CreateDirectory(_dir);
         new WindowSettings(WindowWidth, WindowHeight).Save(Path.Combine(_dir, WindowSettings.FileName));
 

@@ -32,20 +32,10 @@ public sealed class WindowPacingTests(ITestOutputHelper output)
     [Fact]
     public void A_resting_window_draws_nothing_yet_short_clicks_and_a_new_tween_are_drawn_in_the_next_frame()
     {
-        var inCi = Environment.GetEnvironmentVariable("CI") == "true";
-        using var display = XDisplay.TryAcquire(out var reason);
-        if (display is null)
+        using var display = WindowTestSetup.Display(output, "window pacing test");
+        var xdotool = display is null ? null : WindowTestSetup.Xdotool(output, "window pacing test");
+        if (display is null || xdotool is null)
         {
-            Assert.False(inCi, $"CI must run the window pacing test: {reason}");
-            output.WriteLine($"Skipped: {reason}. Install Xvfb or run under a display to run this test.");
-            return;
-        }
-
-        var xdotool = Xdotool.Find();
-        if (xdotool is null)
-        {
-            Assert.False(inCi, "CI must run the window pacing test, but xdotool is not installed");
-            output.WriteLine("Skipped: xdotool is not installed; it drives the pointer in this test.");
             return;
         }
 

@@ -30,19 +30,12 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_real_window_draws_the_scene_and_saves_it_as_a_device_sized_screenshot()
     {
-        using var display = XDisplay.TryAcquire(out var reason);
+        using var display = WindowTestSetup.Display(output, "window test");
         if (display is null)
         {
-            if (Environment.GetEnvironmentVariable("CI") == "true")
-            {
-                Assert.Fail($"CI must run the window test: {reason}");
-            }
-
-            output.WriteLine($"Skipped: {reason}. Install Xvfb or run under a display to run this test.");
             return;
         }
 
-        output.WriteLine(reason);
         GameHost? host = null;
         var shot = Path.Combine(_dir, "shot.png");
 
