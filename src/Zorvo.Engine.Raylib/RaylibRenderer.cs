@@ -22,6 +22,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     // Below this the device picture is shrunk enough on screen for plain bilinear to shimmer.
     private const float MipmapBelowScale = 0.75f;
+
+    // Pictures made ready per frame while they are hidden: the loading screen's sixty-odd in a few tenths of a second.
+    private const int UnseenUploadsPerFrame = 4;
     private const float TextSpacing = 0f;
     private const int RadialCorners = 4;
 
@@ -90,6 +93,35 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         Rl.EndBlendMode();
         Rl.EndTextureMode();
+        PrepareUnseen(list.Unseen);
+    }
+
+    /// <summary>
+    /// Makes ready what is hidden under a covering screen, so the frame that first shows it does not
+    /// upload every picture at once: a few pictures a frame, which keeps each frame short while the
+    /// loading screen stays up long enough for all of them; and the type sizes of hidden texts are asked
+    /// for as if drawn, so the cache has them sharp when they appear.
+    /// </summary>
+    private void PrepareUnseen(ReadOnlySpan<RenderCommand> unseen)
+    {
+        var budget = UnseenUploadsPerFrame;
+        foreach (ref readonly var command in unseen)
+        {
+            if (command.Kind == RenderCommandKind.Text)
+            {
+                var pixels = (int)MathF.Round(command.FontSize);
+                if (!string.IsNullOrEmpty(command.Text) && command.Tint.A > 0f && pixels >= 1)
+                {
+                    _fonts.Get(Math.Min(pixels, FontCache.MaxPixelSize), _frame);
+                }
+            }
+            else if (budget > 0 && command.Image is { } image
+                && !(image.BackendHandle is UploadedTexture uploaded && ReferenceEquals(uploaded.Owner, this)))
+            {
+                TryTexture(image, out _);
+                budget--;
+            }
+        }
     }
 
     /// <summary>Shows the device picture in the window at <paramref name="letterbox"/>, bars around it, and swaps.</summary>

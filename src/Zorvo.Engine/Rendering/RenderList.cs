@@ -4,6 +4,8 @@ namespace Zorvo.Engine.Rendering;
 public sealed class RenderList
 {
     private RenderCommand[] _items = new RenderCommand[256];
+    private RenderCommand[] _unseen = new RenderCommand[64];
+    private int _unseenCount;
 
     public int Count { get; private set; }
 
@@ -14,7 +16,31 @@ public sealed class RenderList
 
     public ReadOnlySpan<RenderCommand> AsSpan() => _items.AsSpan(0, Count);
 
-    public void Clear() => Count = 0;
+    /// <summary>
+    /// What the scene would draw this frame under a covering canvas: not drawn, so a backend can make its
+    /// pictures and type sizes ready ahead of the frame that first shows them. It never changes what is
+    /// on the screen, so two lists that differ only here are the same picture.
+    /// </summary>
+    public ReadOnlySpan<RenderCommand> Unseen => _unseen.AsSpan(0, _unseenCount);
+
+    public void Clear()
+    {
+        Count = 0;
+
+        // Dropped, not just forgotten: a list kept while the screen rests must not hold destroyed pictures and texts alive.
+        Array.Clear(_unseen, 0, _unseenCount);
+        _unseenCount = 0;
+    }
+
+    public void AddUnseen(in RenderCommand command)
+    {
+        if (_unseenCount == _unseen.Length)
+        {
+            Array.Resize(ref _unseen, _unseen.Length * 2);
+        }
+
+        _unseen[_unseenCount++] = command;
+    }
 
     /// <summary>
     /// True when <paramref name="other"/> would put exactly the same picture on the screen: the same

@@ -8,13 +8,15 @@ namespace Zorvo.Engine.Rendering;
 /// Turns the scene into a frame's draw list: the clear colour of the main camera, the world drawables
 /// (sprites, world texts, particles) by sorting order with ties in creation order, placed through the
 /// main camera, then each enabled canvas by sort order with its elements in hierarchy order. With no
-/// main camera only the canvases are drawn. After warm-up a frame allocates nothing.
+/// main camera only the canvases are drawn. Under a canvas that covers the screen nothing is drawn; it
+/// would draw goes to the list's unseen commands instead. After warm-up a frame allocates nothing.
 /// </summary>
 public sealed class SceneRenderer
 {
     private readonly GameHost _host;
     private readonly List<Component> _world = new(256);
     private readonly List<Canvas> _canvases = new(8);
+    private readonly RenderList _hidden = new();
     private DrawKey[] _keys = new DrawKey[256];
     private Canvas[] _sortedCanvases = new Canvas[8];
     private int _sortedCanvasCount;
@@ -26,16 +28,53 @@ public sealed class SceneRenderer
         list.Clear();
         var camera = _host.MainCamera;
         list.ClearColor = camera?.BackgroundColor ?? Color.Black;
-        if (camera is not null && camera.IsActiveAndEnabled)
+        var canvases = SortCanvases();
+        var firstSeen = FirstSeenCanvas(canvases);
+
+        // What a covering canvas hides is still laid out, into a list of its own, to be made ready, not drawn.
+        var below = firstSeen < 0 ? list : _hidden;
+        if (firstSeen >= 0)
         {
-            DrawWorld(list, camera.CreateView());
+            _hidden.Clear();
         }
 
-        var canvases = SortCanvases();
-        for (var i = 0; i < canvases.Length; i++)
+        if (camera is not null && camera.IsActiveAndEnabled)
+        {
+            DrawWorld(below, camera.CreateView());
+        }
+
+        var start = Math.Max(firstSeen, 0);
+        for (var i = 0; i < start; i++)
+        {
+            canvases[i].Draw(below);
+        }
+
+        if (firstSeen >= 0)
+        {
+            foreach (ref readonly var command in _hidden.AsSpan())
+            {
+                list.AddUnseen(in command);
+            }
+        }
+
+        for (var i = start; i < canvases.Length; i++)
         {
             canvases[i].Draw(list);
         }
+    }
+
+    /// <summary>The topmost covering canvas (everything under it is hidden), or -1 when nothing covers the screen.</summary>
+    private static int FirstSeenCanvas(ReadOnlySpan<Canvas> canvases)
+    {
+        for (var i = canvases.Length - 1; i >= 0; i--)
+        {
+            if (canvases[i].HidesBelow)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     internal void AddWorld(Component drawable) => _world.Add(drawable);

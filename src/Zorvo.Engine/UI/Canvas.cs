@@ -14,6 +14,16 @@ public sealed class Canvas : Component
 {
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Set when the canvas paints every pixel of the screen opaquely (a full-screen picture with no
+    /// transparency). While it is up, the world and the canvases under it cannot be seen, so they are
+    /// not drawn; their pictures are handed to the backend to make ready a few at a time instead.
+    /// </summary>
+    public bool CoversScreen { get; set; }
+
+    /// <summary>Covering only counts at full opacity: a fading cover lets what is under it show through.</summary>
+    internal bool HidesBelow => CoversScreen && GameObject.GetComponent<PanelGroup>() is not { Enabled: true, Alpha: < 1f };
+
     public float ScaleFactor => GameObject.GetComponent<CanvasScaler>() is { } scaler ? scaler.ScaleFactor : 1f;
 
     /// <summary>The screen's size in canvas units.</summary>

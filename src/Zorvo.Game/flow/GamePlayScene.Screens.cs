@@ -80,6 +80,10 @@ public static partial class GamePlayScene
     private static GUILoading BuildLoading(ScreenParts p, GameLook look, ScreenArt art)
     {
         var (canvas, safe) = p.Canvas("Loading Canvas", LOADING_ORDER);
+
+        // Its background is opaque and fills the screen: while it is up the rest of the scene is not
+        // drawn, only made ready, so the first frame costs little more than these few pictures.
+        canvas.GetComponent<Canvas>()!.CoversScreen = true;
         p.Fill("Background", canvas.Transform).GameObject.AddComponent<UIImage>(i => i.Sprite = new Sprite(look.Art.Background));
         canvas.Transform.Find("Background")!.SetSiblingIndex(0);
         TitleWord(p, safe, "ZORVO", new(0.5f, 0.6f), 96f);
