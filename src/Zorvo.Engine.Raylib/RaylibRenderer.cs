@@ -25,6 +25,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     // Pictures made ready per frame while they are hidden: the loading screen's sixty-odd in a few tenths of a second.
     private const int UnseenUploadsPerFrame = 4;
+
+    // Hidden pictures waiting for their upload, each once.
+    private readonly Queue<EngineImage> _toUpload = new();
+    private readonly HashSet<EngineImage> _queued = new(ReferenceEqualityComparer.Instance);
     private const float TextSpacing = 0f;
     private const int RadialCorners = 4;
 
@@ -98,13 +102,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>
     /// Makes ready what is hidden under a covering screen, so the frame that first shows it does not
-    /// upload every picture at once: a few pictures a frame, which keeps each frame short while the
-    /// loading screen stays up long enough for all of them; and the type sizes of hidden texts are asked
-    /// for as if drawn, so the cache has them sharp when they appear.
+    /// upload every picture at once. A picture seen hidden even once is queued, since screens that are
+    /// switched off behind the cover are shown later; a few are uploaded a frame, which keeps each frame
+    /// short while the loading screen stays up long enough for all of them. The type sizes of hidden
+    /// texts are asked for as if drawn, so the cache has them sharp when they appear.
     /// </summary>
     private void PrepareUnseen(ReadOnlySpan<RenderCommand> unseen)
     {
-        var budget = UnseenUploadsPerFrame;
         foreach (ref readonly var command in unseen)
         {
             if (command.Kind == RenderCommandKind.Text)
@@ -115,14 +119,24 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     _fonts.Get(Math.Min(pixels, FontCache.MaxPixelSize), _frame);
                 }
             }
-            else if (budget > 0 && command.Image is { } image
-                && !(image.BackendHandle is UploadedTexture uploaded && ReferenceEquals(uploaded.Owner, this)))
+            else if (command.Image is { } image && !IsUploaded(image) && _queued.Add(image))
+            {
+                _toUpload.Enqueue(image);
+            }
+        }
+
+        for (var budget = UnseenUploadsPerFrame; budget > 0 && _toUpload.TryDequeue(out var image);)
+        {
+            _queued.Remove(image);
+            if (!IsUploaded(image))
             {
                 TryTexture(image, out _);
                 budget--;
             }
         }
     }
+
+    private bool IsUploaded(EngineImage image) => image.BackendHandle is UploadedTexture uploaded && ReferenceEquals(uploaded.Owner, this);
 
     /// <summary>Shows the device picture in the window at <paramref name="letterbox"/>, bars around it, and swaps.</summary>
     public void Present(in Letterbox letterbox)
