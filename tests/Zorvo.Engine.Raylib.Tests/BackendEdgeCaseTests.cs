@@ -40,10 +40,9 @@ public sealed class BackendEdgeCaseTests(ITestOutputHelper output)
     [Fact]
     public void Textures_of_images_no_longer_drawn_or_referenced_are_freed()
     {
-        using var display = XDisplay.TryAcquire(out var reason);
+        using var display = WindowTestSetup.Display(output, "texture clean-up test");
         if (display is null)
         {
-            output.WriteLine($"Skipped: {reason}.");
             return;
         }
 

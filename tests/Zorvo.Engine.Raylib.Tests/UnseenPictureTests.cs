@@ -11,10 +11,9 @@ public sealed class UnseenPictureTests(ITestOutputHelper output)
     [Fact]
     public void Pictures_hidden_for_a_single_frame_are_all_uploaded_a_few_a_frame()
     {
-        using var display = XDisplay.TryAcquire(out var reason);
+        using var display = WindowTestSetup.Display(output, "picture upload test");
         if (display is null)
         {
-            output.WriteLine($"Skipped: {reason}.");
             return;
         }
 

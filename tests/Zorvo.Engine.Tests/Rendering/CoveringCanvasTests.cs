@@ -123,19 +123,7 @@ public class CoveringCanvasTests
         }
 
         var list = new RenderList();
-        for (var i = 0; i < 3; i++)
-        {
-            host.Render(list);
-        }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
-        {
-            host.Render(list);
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, RenderAllocation.OfTenFrames(host, list));
         Assert.Equal(102, list.Unseen.Length);
     }
 }
