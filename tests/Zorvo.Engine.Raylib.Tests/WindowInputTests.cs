@@ -67,24 +67,7 @@ public sealed class WindowInputTests(ITestOutputHelper output) : IDisposable
 
         var journal = new Journal();
 
-        Exception? scriptError = null;
-        var script = new Thread(() =>
-        {
-            try
-            {
-                Drive(new Xdotool(xdotool, display.Name), journal);
-            }
-            catch (Exception ex)
-            {
-                scriptError = ex;
-            }
-            finally
-            {
-                journal.Finish();
-            }
-        })
-        { IsBackground = true, Name = "pointer script" };
-        script.Start();
+        var script = new PointerScript("pointer script", () => Drive(new Xdotool(xdotool, display.Name), journal), journal.Finish);
 
         int exit;
         try
@@ -107,7 +90,7 @@ public sealed class WindowInputTests(ITestOutputHelper output) : IDisposable
 
         var log = journal.Describe();
         output.WriteLine(log);
-        Assert.True(scriptError is null, $"the pointer script stopped: {scriptError?.Message}");
+        Assert.True(script.Error is null, $"the pointer script stopped: {script.Error?.Message}");
         Assert.Equal(App.ExitOk, exit);
         Assert.False(journal.TimedOut, "the run hit its time limit");
 

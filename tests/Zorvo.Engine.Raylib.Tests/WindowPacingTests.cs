@@ -48,24 +48,7 @@ public sealed class WindowPacingTests(ITestOutputHelper output)
         using var platform = new WindowPlatform(window);
         platform.Attach(host);
 
-        Exception? scriptError = null;
-        var script = new Thread(() =>
-        {
-            try
-            {
-                Drive(new Xdotool(xdotool, display.Name), journal);
-            }
-            catch (Exception ex)
-            {
-                scriptError = ex;
-            }
-            finally
-            {
-                journal.Finish();
-            }
-        })
-        { IsBackground = true, Name = "pacing script" };
-        script.Start();
+        var script = new PointerScript("pacing script", () => Drive(new Xdotool(xdotool, display.Name), journal), journal.Finish);
 
         LoopFigures figures;
         try
@@ -84,7 +67,7 @@ public sealed class WindowPacingTests(ITestOutputHelper output)
 
         var log = journal.Describe();
         output.WriteLine(log);
-        Assert.True(scriptError is null, $"the script stopped: {scriptError?.Message}\n{log}");
+        Assert.True(script.Error is null, $"the script stopped: {script.Error?.Message}\n{log}");
         Assert.False(journal.TimedOut, "the run hit its time limit");
         Assert.Equal(figures.DrawnFrames, platform.DrawnFrames);
         Assert.True(figures.DrawnFrames < figures.Frames / 2, $"{figures.DrawnFrames} of {figures.Frames} frames drawn:\n{log}");
