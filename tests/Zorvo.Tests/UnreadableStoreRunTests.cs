@@ -12,8 +12,13 @@ public sealed class UnreadableStoreRunTests : IDisposable
     private const int Nobody = 65534;
 
     private readonly TempFolder _data = new("zorvo-denied");
+    private readonly TempFolder _game = new("zorvo-denied-game");
 
-    public void Dispose() => _data.Dispose();
+    public void Dispose()
+    {
+        _data.Dispose();
+        _game.Dispose();
+    }
 
     [Fact]
     public void An_unreadable_store_file_is_left_in_place_reported_once_and_nothing_is_saved()
@@ -40,6 +45,13 @@ public sealed class UnreadableStoreRunTests : IDisposable
         }
 
         var exe = typeof(App).Assembly.Location;
+        if (asRoot)
+        {
+            // The checkout may sit where "nobody" cannot enter (a private temporary folder, root's home):
+            // the game runs from a copy anyone may read.
+            exe = Path.Combine(CopyReadable(Path.GetDirectoryName(exe)!, _game.Path), Path.GetFileName(exe));
+        }
+
         string[] game = ["dotnet", exe, "--headless", "--frames", "60", "--seed", "3", "--data-dir", _data.Path];
         var code = asRoot
             ? Run("setpriv", ["--reuid=" + Nobody, "--regid=" + Nobody, "--clear-groups", .. game])
@@ -51,6 +63,30 @@ public sealed class UnreadableStoreRunTests : IDisposable
         Assert.Equal(bytes, File.ReadAllBytes(prefs));
         var log = File.ReadAllLines(Path.Combine(_data.Path, "zorvo.log"));
         Assert.Single(log, l => l.Contains(prefs, StringComparison.Ordinal) && l.Contains("left as it is", StringComparison.Ordinal));
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static string CopyReadable(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        }
+
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        }
+
+        var readable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+            | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+        File.SetUnixFileMode(to, readable);
+        foreach (var dir in Directory.GetDirectories(to, "*", SearchOption.AllDirectories))
+        {
+            File.SetUnixFileMode(dir, readable);
+        }
+
+        return to;
     }
 
     private static int Run(string file, params string[] args)
