@@ -44,7 +44,7 @@ public static partial class GamePlayScene
     {
         host.CreateObject("EventSystem").AddComponent<EventSystem>();
         var parts = new ScreenParts(host, look.Art);
-        var screenArt = ScreenArt.Create(look.Art.UiScale);
+        var screenArt = look.Art.Screens;
         manager.m_Menu = BuildHeader(parts);
         manager.m_Loading = BuildLoading(parts, look, screenArt);
         manager.m_Continue = BuildContinue(parts, screenArt);

@@ -37,7 +37,7 @@ public static partial class GamePlayScene
         FrameEdges(host, frame.Transform, "Line", TUTORIAL_FRAME_GAP, TUTORIAL_FRAME_LINE, Palette.GoldLight);
         Plain(host, "Wash", frame.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Color.White.WithAlpha(0.12f));
 
-        var handImage = IconArt.Hand(PanelArt.Px(TUTORIAL_HAND_SIZE, look.Art.UiScale));
+        var handImage = look.Art.Screens.TutorialHand;
         var tip = GameArt.HandTip;
         var hand = PinnedRect(host, "Hand", canvasObj.Transform, new Vector2(tip.X, 1f - tip.Y));
         hand.SizeDelta = new Vector2(TUTORIAL_HAND_SIZE, TUTORIAL_HAND_SIZE);

@@ -1,11 +1,14 @@
 using System.Buffers.Binary;
+using Zorvo.Engine.Rendering;
+using Zorvo.Engine.UI;
 
 namespace Zorvo.Game.Tests.Presentation;
 
 /// <summary>
 /// The drawn pictures kept between starts: a second start takes them from the file instead of drawing,
 /// and a file that is missing, cut, damaged, from another build or for another size is drawn over, so a
-/// bad cache never stops the start and never shows wrong pictures.
+/// bad cache never stops the start and never shows wrong pictures. The screens' own pictures (the
+/// loading bar, the rays and cup, the count-down ring, the tutorial's hand) are kept in the same file.
 /// </summary>
 public sealed class ArtCacheTests : IDisposable
 {
@@ -136,20 +139,119 @@ public sealed class ArtCacheTests : IDisposable
         AssertSamePictures(GameArt.Create(cell, ui), look.Art);
     }
 
+    public static TheoryData<string, Func<byte[], byte[]>> LeftBehind => new()
+    {
+        { "whole", b => b },
+        { "cut short", b => b[..(b.Length * 2 / 3)] },
+        { "one byte of the screens' pictures flipped", b => Flip(b, b.Length - 100) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeftBehind))]
+    public void A_second_start_builds_its_screens_from_the_kept_pictures_without_drawing_and_redraws_a_damaged_file(string what, Func<byte[], byte[]> damage)
+    {
+        // A size no other test draws at, so no other scene built meanwhile takes this art.
+        const int Width = 351;
+        const int Height = 624;
+        var screen = new Zorvo.Engine.Display.Screen();
+        screen.SetSize(Width, Height);
+        var (cell, ui) = GameLook.ArtSizeFor(screen);
+        var fresh = ScreenArt.Create(ui);
+
+        var first = ArtCanvas.CountCanvases();
+        ArtPreparation.Begin(Width, Height, _folder);
+        using (var game = new PlaySceneDriver(width: Width, height: Height))
+        {
+            AssertSamePictures(fresh.All, ScreenPictures(game.Manager));
+        }
+
+        Assert.True(first.Value > fresh.All.Count, "the first start drew less than the screens' pictures");
+        var file = new ArtCache(_folder, cell, ui).FilePath;
+        var whole = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, damage(whole));
+
+        // The whole start of a returning player: preparation, the scene's build and its first frames.
+        var second = ArtCanvas.CountCanvases();
+        ArtPreparation.Begin(Width, Height, _folder);
+        using (var game = new PlaySceneDriver(width: Width, height: Height))
+        {
+            AssertSamePictures(fresh.All, ScreenPictures(game.Manager));
+        }
+
+        if (what == "whole")
+        {
+            Assert.Equal(0, second.Value);
+        }
+        else
+        {
+            Assert.True(second.Value > 0, $"{what}: the pictures were not drawn again");
+            Assert.True(whole.AsSpan().SequenceEqual(File.ReadAllBytes(file)), $"{what}: the cache was not rewritten whole");
+        }
+    }
+
+    [Fact]
+    public void The_screens_pictures_read_back_equal_freshly_drawn_ones_and_come_from_the_file()
+    {
+        GameArt.Create(Cell, Ui, _folder);
+
+        // Mark the last picture's last pixel (keeping the file whole): only a picture read back carries it.
+        var bytes = File.ReadAllBytes(CacheFile);
+        var lastPixel = bytes.Length - sizeof(ulong) - 1;
+        bytes[lastPixel] ^= 0xFF;
+        Reseal(bytes);
+        File.WriteAllBytes(CacheFile, bytes);
+
+        var counted = ArtCanvas.CountCanvases();
+        var read = GameArt.Create(Cell, Ui, _folder).Screens;
+        Assert.Equal(0, counted.Value);
+
+        var fresh = ScreenArt.Create(Ui);
+        var hand = read.All.Count - 1;
+        AssertSamePictures(fresh.All, read.All, except: hand);
+        Assert.Equal((byte)(fresh.All[hand].Pixels[^1] ^ 0xFF), read.All[hand].Pixels[^1]);
+        Assert.Same(read.TutorialHand, read.All[hand]);
+    }
+
     private static void AssertSamePictures(GameArt expected, GameArt actual, int except = -1)
     {
-        Assert.Equal(expected.All.Count, actual.All.Count);
-        for (var i = 0; i < expected.All.Count; i++)
+        AssertSamePictures(expected.All, actual.All, except);
+        AssertSamePictures(expected.Screens.All, actual.Screens.All);
+    }
+
+    private static void AssertSamePictures(IReadOnlyList<Image> expected, IReadOnlyList<Image> actual, int except = -1)
+    {
+        Assert.Equal(expected.Count, actual.Count);
+        for (var i = 0; i < expected.Count; i++)
         {
-            var (e, a) = (expected.All[i], actual.All[i]);
+            var (e, a) = (expected[i], actual[i]);
             Assert.Equal(e.Name, a.Name);
-            Assert.Equal((e.Width, e.Height), (a.Width, a.Height));
+            Assert.Equal((e.Width, e.Height, e.Mipmapped), (a.Width, a.Height, a.Mipmapped));
             if (i != except)
             {
                 Assert.True(e.Pixels.AsSpan().SequenceEqual(a.Pixels), $"{e.Name} differs");
             }
         }
     }
+
+    /// <summary>The screens' pictures as the built scene shows them, in the order <see cref="ScreenArt.All"/> lists them.</summary>
+    private static Image[] ScreenPictures(GameManager manager)
+    {
+        var loading = manager.m_Loading!.Transform;
+        var ring = manager.m_Continue!.Transform;
+        var highscore = manager.m_Highscore!;
+        return
+        [
+            Picture(PlaySceneDriver.FindDescendant(loading, "Track")!.GameObject.GetComponent<UIImage>()),
+            Picture(manager.m_Loading.m_ProgressImage),
+            Picture(highscore.m_HighlightRectTrans!.GameObject.GetComponent<UIImage>()),
+            Picture(PlaySceneDriver.FindDescendant(ring, "Ring")!.GameObject.GetComponent<UIImage>()),
+            Picture(manager.m_Continue.m_ProgressImage),
+            Picture(highscore.m_CupRectTrans!.GameObject.GetComponent<UIImage>()),
+            Picture(manager.m_Tutorial!.m_HandRectTrans!.GameObject.GetComponent<UIImage>()),
+        ];
+    }
+
+    private static Image Picture(UIImage? image) => image?.Sprite?.Image ?? throw new InvalidOperationException("a screen shows no picture");
 
     // The first picture's pixels follow the header (36 bytes), its name with its length, and its size.
     private static int PixelOffset(byte[] file) => 40 + BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(36)) + 8;

@@ -31,6 +31,9 @@ public sealed class ArtCanvas : IDisposable
     // drawing at start-up and is then free to go. Taking it out of the field makes it exclusive.
     private static WeakReference<Vector4[]>? s_Spare;
 
+    // Set only by whoever asks to count: the work it starts (jobs, tasks) carries the same counter.
+    private static readonly AsyncLocal<StrongBox<int>?> s_Counter = new();
+
     private readonly bool m_Tiling;
     private Vector4[]? m_Pixels;
 
@@ -48,6 +51,21 @@ public sealed class ArtCanvas : IDisposable
         Height = height;
         m_Tiling = tiling;
         m_Pixels = RentBuffer(width * height);
+        if (s_Counter.Value is { } counter)
+        {
+            Interlocked.Increment(ref counter.Value);
+        }
+    }
+
+    /// <summary>
+    /// From now on counts the canvases made by the calling flow of work and by everything it starts
+    /// (thread-pool jobs included), so a caller can tell pictures drawn from pictures read back.
+    /// </summary>
+    internal static StrongBox<int> CountCanvases()
+    {
+        var counter = new StrongBox<int>();
+        s_Counter.Value = counter;
+        return counter;
     }
 
     public int Width { get; }

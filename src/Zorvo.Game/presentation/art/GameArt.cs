@@ -59,12 +59,21 @@ public sealed class GameArt
         var particle = jobs.Add(() => PanelArt.Particle(cellPixels));
         var background = jobs.Add(PanelArt.Background);
 
+        // The screens' pictures come last, so the game's own keep their slots in the cache file.
+        var gameCount = jobs.Count;
+        var screens = ScreenArt.AddJobs(jobs, uiScale);
+
         if (jobs.Run(cache?.Load(jobs.Count)))
         {
             cache?.Save(jobs.Images);
         }
 
-        m_All.AddRange(jobs.Images);
+        for (var i = 0; i < gameCount; i++)
+        {
+            m_All.Add(jobs[i]);
+        }
+
+        Screens = ScreenArt.From(jobs, screens, uiScale);
         for (var kind = 0; kind < Palette.KindCount; kind++)
         {
             m_Cells[kind] = jobs[cells[kind].Plain];
@@ -124,8 +133,11 @@ public sealed class GameArt
 
     public float UiScale { get; }
 
-    /// <summary>Every distinct image, for uploading once.</summary>
+    /// <summary>Every distinct image of the board, the tray and the interface, for uploading once; the screens' own are in <see cref="Screens"/>.</summary>
     public IReadOnlyList<Image> All => m_All;
+
+    /// <summary>The pictures only the screens use, drawn (or read back) with the rest.</summary>
+    public ScreenArt Screens { get; }
 
     public Image EmptyCell { get; }
 

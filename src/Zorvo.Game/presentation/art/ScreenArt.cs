@@ -4,18 +4,23 @@ namespace Zorvo;
 
 /// <summary>
 /// The pictures only the screens use, drawn at the interface's scale: the cup and the glow behind it,
-/// the count-down ring and the loading bar. Small enough to draw in a moment, so the loading screen can
-/// come up before the rest of the art.
+/// the count-down ring, the loading bar and the tutorial's pointing hand. They are drawn as jobs of the
+/// game's art (<see cref="GameArt.Screens"/>), side by side with the rest and kept in the same cache, so
+/// building the screens draws nothing.
 /// </summary>
 public sealed class ScreenArt
 {
-    private ScreenArt(float uiScale)
+    private ScreenArt(float uiScale, ArtJobs jobs, int first)
     {
         UiScale = uiScale;
-        (BarTrack, BarFill) = Bar(uiScale);
-        Rays = DrawRays(uiScale);
-        (RingTrack, RingFill) = Ring(uiScale);
-        Cup = IconArt.Trophy(PanelArt.Px(280f, uiScale));
+        BarTrack = jobs[first];
+        BarFill = jobs[first + 1];
+        Rays = jobs[first + 2];
+        RingTrack = jobs[first + 3];
+        RingFill = jobs[first + 4];
+        Cup = jobs[first + 5];
+        TutorialHand = jobs[first + 6];
+        All = [BarTrack, BarFill, Rays, RingTrack, RingFill, Cup, TutorialHand];
     }
 
     public float UiScale { get; }
@@ -36,7 +41,36 @@ public sealed class ScreenArt
 
     public Image RingFill { get; }
 
-    public static ScreenArt Create(float uiScale) => new(Math.Clamp(uiScale, 0.1f, 8f));
+    /// <summary>The tutorial's glove at the size it is shown; the header's hand is icon-sized.</summary>
+    public Image TutorialHand { get; }
+
+    /// <summary>Every picture, in the order the jobs make them.</summary>
+    public IReadOnlyList<Image> All { get; }
+
+    /// <summary>Draws the screens' pictures on their own, side by side, with no cache.</summary>
+    public static ScreenArt Create(float uiScale)
+    {
+        var ui = Math.Clamp(uiScale, 0.1f, 8f);
+        var jobs = new ArtJobs();
+        var first = AddJobs(jobs, ui);
+        jobs.Run(cached: null);
+        return From(jobs, first, ui);
+    }
+
+    /// <summary>Adds a job for each of the screens' pictures; returns the slot of the first, for <see cref="From"/>.</summary>
+    internal static int AddJobs(ArtJobs jobs, float uiScale)
+    {
+        var first = jobs.Count;
+        jobs.AddPair(() => Bar(uiScale));
+        jobs.Add(() => DrawRays(uiScale));
+        jobs.AddPair(() => Ring(uiScale));
+        jobs.Add(() => IconArt.Trophy(PanelArt.Px(280f, uiScale)));
+        jobs.Add(() => IconArt.Hand(PanelArt.Px(GamePlayScene.TUTORIAL_HAND_SIZE, uiScale)));
+        return first;
+    }
+
+    /// <summary>The screens' pictures once <paramref name="jobs"/> have run, from the slot <see cref="AddJobs"/> returned.</summary>
+    internal static ScreenArt From(ArtJobs jobs, int first, float uiScale) => new(uiScale, jobs, first);
 
     private static (Image Track, Image Fill) Bar(float ui)
     {
