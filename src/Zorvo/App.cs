@@ -111,9 +111,10 @@ public static class App
             _ => GameScenes.BOOT,
         };
 
-        // The pictures are drawn (or read back) and the sounds made on the thread pool while the window
-        // opens; the play scene takes them when it is built, waiting only for what is not done yet.
+        // The pictures are drawn (or read back), the catalogues read and the sounds made on the thread pool
+        // while the window opens; the play scene takes them when it is built, waiting only for what is not done yet.
         ArtPreparation.Begin(options.Width, options.Height, DataDirectory.Cache(options.DataDir));
+        CataloguePreparation.Begin(TextResources.DefaultRootDirectory);
         _ = Task.Run(() => SoundBank.Load(TextResources.DefaultRootDirectory));
         var run = options.Headless
             ? HeadlessRunner.Run(Compose(options, dataDir, firstScene), options.Frames, session)

@@ -27,12 +27,11 @@ public static partial class GamePlayScene
     /// <summary>Builds the scene with pictures already drawn for this screen.</summary>
     public static void Build(GameHost host, GameLook look)
     {
-        var colors = CatalogueLoader.LoadGridElementTypeConfigures(host.Resources);
+        var (colors, shapes) = CataloguePreparation.Take(host.Resources);
         colors.BindImages(look.Art);
 
         var camera = BuildCamera(host, look);
         BuildBackground(host, look, camera);
-        var shapes = CatalogueLoader.LoadBlockConfigures(host.Resources);
         var board = BuildBoard(host, look, colors);
         var spawner = BuildTray(host, look, shapes);
         var input = BuildInput(host, camera);

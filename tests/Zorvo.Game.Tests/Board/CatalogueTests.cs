@@ -193,6 +193,56 @@ public class CatalogueTests
         Assert.Equal(GridElementTypeConfigures.BUILT_IN_TYPES, colors.configures.Select(c => c.type));
     }
 
+    [Fact]
+    public async Task Catalogues_read_ahead_go_to_the_first_build_only_and_later_builds_read_their_own()
+    {
+        using var dir = new TempData();
+        dir.Write("shapes.json", File.ReadAllText(Path.Combine(TextResources.DefaultRootDirectory, "shapes.json")));
+        try
+        {
+            CataloguePreparation.Begin(dir.Resources.RootDirectory);
+            await CataloguePreparation.Reading!;
+
+            // Gone from the disk once read: only the copy read ahead still has the shapes.
+            File.Delete(Path.Combine(dir.Resources.RootDirectory, "shapes.json"));
+            using var log = new ErrorLines();
+            var (colors, ahead) = CataloguePreparation.Take(new TextResources(dir.Resources.RootDirectory));
+            Assert.Equal(14, ahead.blocks.Count);
+            Assert.Equal(GridElementTypeConfigures.BUILT_IN_TYPES, colors.configures.Select(c => c.type));
+            Assert.DoesNotContain(log.Lines, l => l.Contains("Shape catalogue", StringComparison.Ordinal));
+
+            var (_, later) = CataloguePreparation.Take(dir.Resources);
+            Assert.Equal(CatalogueLoader.FALLBACK_SHAPE_ID, Assert.Single(later.blocks).id);
+            Assert.NotSame(colors, CataloguePreparation.Take(dir.Resources).Colors);
+        }
+        finally
+        {
+            CataloguePreparation.Forget();
+        }
+    }
+
+    [Fact]
+    public void Catalogues_read_ahead_from_another_folder_are_dropped_and_the_builds_own_folder_is_read()
+    {
+        using var dir = new TempData();
+        dir.Write("shapes.json", """{ "blocks": [] }""");
+        try
+        {
+            CataloguePreparation.Begin(TextResources.DefaultRootDirectory);
+            using var log = new ErrorLines();
+
+            var (_, shapes) = CataloguePreparation.Take(dir.Resources);
+
+            Assert.Equal(CatalogueLoader.FALLBACK_SHAPE_ID, Assert.Single(shapes.blocks).id);
+            Assert.Contains(log.Lines, l => l.Contains("blockSpawnCountPerRow", StringComparison.Ordinal));
+            Assert.Null(CataloguePreparation.Reading);
+        }
+        finally
+        {
+            CataloguePreparation.Forget();
+        }
+    }
+
     private sealed class TempData : IDisposable
     {
         private readonly string _root = Path.Combine(Path.GetTempPath(), "zorvo-catalogue-" + Guid.NewGuid().ToString("N"));
