@@ -76,10 +76,13 @@ public sealed class RaylibWindow : IDisposable
         }
 
         RaylibLog.Install();
-        var remembered = options.SettingsPath is null ? null : WindowSettings.Load(options.SettingsPath);
-        var (width, height) = remembered is null
-            ? WindowSizing.Default(options.DeviceWidth, options.DeviceHeight, 0, 0)
-            : (remembered.Width, remembered.Height);
+
+        // The remembered size is read while the window system comes up (the file's reader costs more to
+        // load than the file to read); the hidden window is opened at the default guess and sized to it
+        // before it is shown.
+        var settingsPath = options.SettingsPath;
+        var reading = settingsPath is null ? null : Task.Run(() => WindowSettings.Load(settingsPath));
+        var (width, height) = WindowSizing.Default(options.DeviceWidth, options.DeviceHeight, 0, 0);
 
         // Hidden until placed, so the window does not jump on the first frame. No VSync: the frame rate is
         // set explicitly. No multisampling: everything is drawn into the single-sampled device picture,
@@ -103,6 +106,7 @@ public sealed class RaylibWindow : IDisposable
             return null;
         }
 
+        var remembered = reading?.GetAwaiter().GetResult();
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(MinWindowSide, MinWindowSide);
         Place(options, remembered);
