@@ -16,13 +16,15 @@ public sealed class RaylibWindow : IDisposable
     private static int _open;
 
     private readonly string? _settingsPath;
+    private readonly WindowSettings? _remembered;
     private int _targetFrameRate = int.MinValue;
     private int _windowedWidth;
     private int _windowedHeight;
     private bool _disposed;
 
-    private RaylibWindow(WindowOptions options, RaylibRenderer renderer, int windowedWidth, int windowedHeight)
+    private RaylibWindow(WindowOptions options, RaylibRenderer renderer, int windowedWidth, int windowedHeight, WindowSettings? remembered)
     {
+        _remembered = remembered;
         DeviceWidth = options.DeviceWidth;
         DeviceHeight = options.DeviceHeight;
         _settingsPath = options.SettingsPath;
@@ -135,7 +137,7 @@ public sealed class RaylibWindow : IDisposable
         }
 
         Logger.d("Window open:", Rl.GetScreenWidth(), "x", Rl.GetScreenHeight(), "for a", options.DeviceWidth, "x", options.DeviceHeight, "device");
-        return new RaylibWindow(options, renderer, windowedWidth, windowedHeight);
+        return new RaylibWindow(options, renderer, windowedWidth, windowedHeight, remembered);
     }
 
     /// <summary>Frames a second the game asked for (or the monitor's rate); the platform paces to it.</summary>
@@ -188,7 +190,10 @@ public sealed class RaylibWindow : IDisposable
         }
 
         _disposed = true;
-        if (_settingsPath is not null && _windowedWidth >= WindowSettings.MinSide && _windowedHeight >= WindowSettings.MinSide)
+        // A size the file already holds is not written again: closing costs no disk write and leaves
+        // the file as the player (or an earlier run) left it.
+        var unchanged = _remembered is not null && _remembered.Width == _windowedWidth && _remembered.Height == _windowedHeight;
+        if (_settingsPath is not null && !unchanged && _windowedWidth >= WindowSettings.MinSide && _windowedHeight >= WindowSettings.MinSide)
         {
             new WindowSettings(_windowedWidth, _windowedHeight).Save(_settingsPath);
         }
