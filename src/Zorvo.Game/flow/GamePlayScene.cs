@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Display;
@@ -22,7 +24,13 @@ public static partial class GamePlayScene
     /// <summary>The distance between two neighbouring tray slots, in world units.</summary>
     public const float SLOT_SPACING = 3.4f;
 
-    public static void Build(GameHost host) => Build(host, GameLook.For(host.Screen));
+    /// <summary>Builds the scene for the host's screen; the verbose log says how long the build took, waiting for the art included.</summary>
+    public static void Build(GameHost host)
+    {
+        var started = Stopwatch.GetTimestamp();
+        Build(host, GameLook.For(host.Screen));
+        Logger.d(string.Create(CultureInfo.InvariantCulture, $"Play scene built in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms"));
+    }
 
     /// <summary>Builds the scene with pictures already drawn for this screen.</summary>
     public static void Build(GameHost host, GameLook look)
