@@ -94,12 +94,13 @@ public static class WindowRunner
         }
         finally
         {
+            // The window goes first: closing a sound device can take the sound server a second or so,
+            // and the player should not watch a finished game's window wait for it.
+            window?.Dispose();
             if (composing.IsCompletedSuccessfully)
             {
                 composing.Result.Audio.Dispose();
             }
-
-            window?.Dispose();
         }
     }
 
