@@ -40,25 +40,40 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Utf8TextCache _texts = new();
     private RenderTexture2D _target;
     private byte[] _scratch = [];
+    private uint[] _sums = [];
     private long _frame;
     private bool _targetMipmapped;
     private bool _disposed;
 
     public RaylibRenderer(int deviceWidth, int deviceHeight, string? fontPath)
+        : this(deviceWidth, deviceHeight, new FontCache(fontPath))
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(deviceWidth);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(deviceHeight);
-        DeviceWidth = deviceWidth;
-        DeviceHeight = deviceHeight;
-        _target = Rl.LoadRenderTexture(deviceWidth, deviceHeight);
-        if (!Rl.IsRenderTextureValid(_target))
+    }
+
+    /// <summary>Draws texts from <paramref name="fonts"/>, which it owns from then on, even when it throws.</summary>
+    internal RaylibRenderer(int deviceWidth, int deviceHeight, FontCache fonts)
+    {
+        _fonts = fonts;
+        try
         {
-            throw new InvalidOperationException($"cannot make a {deviceWidth}x{deviceHeight} off-screen picture: {RaylibLog.LastProblem}");
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(deviceWidth);
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(deviceHeight);
+            DeviceWidth = deviceWidth;
+            DeviceHeight = deviceHeight;
+            _target = Rl.LoadRenderTexture(deviceWidth, deviceHeight);
+            if (!Rl.IsRenderTextureValid(_target))
+            {
+                throw new InvalidOperationException($"cannot make a {deviceWidth}x{deviceHeight} off-screen picture: {RaylibLog.LastProblem}");
+            }
+        }
+        catch
+        {
+            fonts.Dispose();
+            throw;
         }
 
         Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         Rl.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-        _fonts = new FontCache(fontPath);
     }
 
     public int DeviceWidth { get; }
@@ -439,10 +454,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private Texture2D Upload(EngineImage image)
     {
+        // Pieces are often drawn well below their size; the smaller copies keep them from shimmering.
+        // Pictures drawn near their size go without: the copies would be a third more to make and upload.
         var pixels = image.Pixels;
-        if (_scratch.Length < pixels.Length)
+        var levels = image.Mipmapped ? MipChain.LevelCount(image.Width, image.Height) : 1;
+        var bytes = levels > 1 ? MipChain.ByteCount(image.Width, image.Height) : pixels.Length;
+        if (_scratch.Length < bytes)
         {
-            _scratch = new byte[pixels.Length];
+            _scratch = new byte[bytes];
         }
 
         for (var i = 0; i < pixels.Length; i += 4)
@@ -454,6 +473,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _scratch[i + 3] = a;
         }
 
+        if (levels > 1)
+        {
+            MipChain.Build(_scratch.AsSpan(0, bytes), image.Width, image.Height, ref _sums);
+        }
+
         Texture2D texture;
         fixed (byte* data = _scratch)
         {
@@ -462,7 +486,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Data = data,
                 Width = image.Width,
                 Height = image.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Rl.LoadTextureFromImage(source);
@@ -470,13 +494,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         if (texture.Id != 0)
         {
-            // Pieces are often drawn well below their size; mipmaps keep them from shimmering. Pictures
-            // drawn near their size go without: generating the copies is most of an upload's cost.
-            if (image.Mipmapped)
-            {
-                Rl.GenTextureMipmaps(ref texture);
-            }
-
             Rl.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Rl.SetTextureWrap(texture, TextureWrap.Clamp);
         }
