@@ -76,6 +76,10 @@ public sealed class RaylibWindow : IDisposable
         }
 
         RaylibLog.Install();
+
+        // Rasterising type needs no window: the workers get on with it while the window opens.
+        var fonts = new FontCache(options.FontPath);
+        fonts.Prepare(options.PreparedFontSizes);
         var remembered = options.SettingsPath is null ? null : WindowSettings.Load(options.SettingsPath);
         var (width, height) = remembered is null
             ? WindowSizing.Default(options.DeviceWidth, options.DeviceHeight, 0, 0)
@@ -91,6 +95,7 @@ public sealed class RaylibWindow : IDisposable
         });
         if (!opened)
         {
+            fonts.Dispose();
             Logger.e($"cannot open the game window: {problem} (run under a desktop session, or use --headless)");
             Volatile.Write(ref _open, 0);
             return null;
@@ -98,6 +103,7 @@ public sealed class RaylibWindow : IDisposable
 
         if (!Rl.IsWindowReady())
         {
+            fonts.Dispose();
             Logger.e($"cannot open the game window: {RaylibLog.LastProblem ?? "the window system refused"}");
             Volatile.Write(ref _open, 0);
             return null;
@@ -120,7 +126,7 @@ public sealed class RaylibWindow : IDisposable
         RaylibRenderer renderer;
         try
         {
-            renderer = new RaylibRenderer(options.DeviceWidth, options.DeviceHeight, options.FontPath);
+            renderer = new RaylibRenderer(options.DeviceWidth, options.DeviceHeight, fonts);
         }
         catch (InvalidOperationException ex)
         {
