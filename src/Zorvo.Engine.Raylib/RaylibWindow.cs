@@ -16,13 +16,15 @@ public sealed class RaylibWindow : IDisposable
     private static int _open;
 
     private readonly string? _settingsPath;
+    private readonly WindowSettings? _remembered;
     private int _targetFrameRate = int.MinValue;
     private int _windowedWidth;
     private int _windowedHeight;
     private bool _disposed;
 
-    private RaylibWindow(WindowOptions options, RaylibRenderer renderer, int windowedWidth, int windowedHeight)
+    private RaylibWindow(WindowOptions options, RaylibRenderer renderer, int windowedWidth, int windowedHeight, WindowSettings? remembered)
     {
+        _remembered = remembered;
         DeviceWidth = options.DeviceWidth;
         DeviceHeight = options.DeviceHeight;
         _settingsPath = options.SettingsPath;
@@ -80,10 +82,13 @@ public sealed class RaylibWindow : IDisposable
         // Rasterising type needs no window: the workers get on with it while the window opens.
         var fonts = new FontCache(options.FontPath);
         fonts.Prepare(options.PreparedFontSizes);
-        var remembered = options.SettingsPath is null ? null : WindowSettings.Load(options.SettingsPath);
-        var (width, height) = remembered is null
-            ? WindowSizing.Default(options.DeviceWidth, options.DeviceHeight, 0, 0)
-            : (remembered.Width, remembered.Height);
+
+        // The remembered size is read while the window system comes up (the file's reader costs more to
+        // load than the file to read); the hidden window is opened at the default guess and sized to it
+        // before it is shown.
+        var settingsPath = options.SettingsPath;
+        var reading = settingsPath is null ? null : Task.Run(() => WindowSettings.Load(settingsPath));
+        var (width, height) = WindowSizing.Default(options.DeviceWidth, options.DeviceHeight, 0, 0);
 
         // Hidden until placed, so the window does not jump on the first frame. No VSync: the frame rate is
         // set explicitly. No multisampling: everything is drawn into the single-sampled device picture,
@@ -109,6 +114,7 @@ public sealed class RaylibWindow : IDisposable
             return null;
         }
 
+        var remembered = reading?.GetAwaiter().GetResult();
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(MinWindowSide, MinWindowSide);
         Place(options, remembered);
@@ -137,7 +143,7 @@ public sealed class RaylibWindow : IDisposable
         }
 
         Logger.d("Window open:", Rl.GetScreenWidth(), "x", Rl.GetScreenHeight(), "for a", options.DeviceWidth, "x", options.DeviceHeight, "device");
-        return new RaylibWindow(options, renderer, windowedWidth, windowedHeight);
+        return new RaylibWindow(options, renderer, windowedWidth, windowedHeight, remembered);
     }
 
     /// <summary>Frames a second the game asked for (or the monitor's rate); the platform paces to it.</summary>
@@ -190,7 +196,10 @@ public sealed class RaylibWindow : IDisposable
         }
 
         _disposed = true;
-        if (_settingsPath is not null && _windowedWidth >= WindowSettings.MinSide && _windowedHeight >= WindowSettings.MinSide)
+        // A size the file already holds is not written again: closing costs no disk write and leaves
+        // the file as the player (or an earlier run) left it.
+        var unchanged = _remembered is not null && _remembered.Width == _windowedWidth && _remembered.Height == _windowedHeight;
+        if (_settingsPath is not null && !unchanged && _windowedWidth >= WindowSettings.MinSide && _windowedHeight >= WindowSettings.MinSide)
         {
             new WindowSettings(_windowedWidth, _windowedHeight).Save(_settingsPath);
         }

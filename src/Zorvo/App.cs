@@ -65,8 +65,10 @@ public static class App
     }
 
     /// <summary>The engine with the player's stores, the platform's services and the game's scenes, on the boot scene.</summary>
-    public static GameHost Compose(CommandLineOptions options, string? dataDir, string firstScene = GameScenes.BOOT, PlatformServices? services = null)
+    /// <param name="soundsBehindLoading">Make the sounds once the first frame is shown (a window) rather than with the scene.</param>
+    public static GameHost Compose(CommandLineOptions options, string? dataDir, string firstScene = GameScenes.BOOT, PlatformServices? services = null, bool soundsBehindLoading = false)
     {
+        ArgumentNullException.ThrowIfNull(options);
         if (options.TestVideos)
         {
             var given = services ?? new PlatformServices();
@@ -95,6 +97,11 @@ public static class App
             host.Screen.SafeArea = new Rect(x, y, w, h);
         }
 
+        if (soundsBehindLoading)
+        {
+            SoundPreparation.MakeAfterFirstFrame(host);
+        }
+
         GameScenes.Register(host);
         var screen = options.Screen;
         host.RegisterScene(ScreenReviewScene.NAME, h => ScreenReviewScene.Build(h, screen ?? string.Empty));
@@ -111,13 +118,18 @@ public static class App
             _ => GameScenes.BOOT,
         };
 
-        // The pictures are drawn (or read back) and the sounds made on the thread pool while the window
-        // opens; the play scene takes them when it is built, waiting only for what is not done yet.
+        // The pictures are drawn (or read back) on the thread pool while the window opens; the play scene
+        // takes them when it is built, waiting only for what is not done yet. A window makes the sounds
+        // once its first frame is up, behind the loading screen; a headless run has them made meanwhile.
         ArtPreparation.Begin(options.Width, options.Height, DataDirectory.Cache(options.DataDir));
-        _ = Task.Run(() => SoundBank.Load(TextResources.DefaultRootDirectory));
+        if (options.Headless)
+        {
+            _ = Task.Run(() => SoundBank.Load(TextResources.DefaultRootDirectory));
+        }
+
         var run = options.Headless
             ? HeadlessRunner.Run(Compose(options, dataDir, firstScene), options.Frames, session)
-            : WindowRunner.Run(options, dataDir, services => Compose(options, dataDir, firstScene, services), session);
+            : WindowRunner.Run(options, dataDir, services => Compose(options, dataDir, firstScene, services, soundsBehindLoading: true), session);
         return run.ExitCode == ExitOk && session.DumpFailed ? ExitFailure : run.ExitCode;
     }
 }

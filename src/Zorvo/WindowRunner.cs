@@ -25,27 +25,41 @@ public static class WindowRunner
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(compose);
 
-        var window = RaylibWindow.TryOpen(new WindowOptions
-        {
-            DeviceWidth = options.Width,
-            DeviceHeight = options.Height,
-            Fullscreen = options.Fullscreen,
-            SettingsPath = dataDir is null ? null : Path.Combine(dataDir, WindowSettings.FileName),
-            FontPath = Path.Combine(AppContext.BaseDirectory, "data", "fonts", FontFile),
-            TargetFrameRate = -1,
-        });
-        if (window is null)
-        {
-            return new RunResult(App.ExitFailure, null);
-        }
-
+        // The engine and its first scene are made on a worker while the window system comes up, which
+        // keeps the main thread waiting on the display server for a tenth of a second or more: the first
+        // frame then only has to show what is there. The sound device opens first, since the engine is
+        // made with it.
         var audio = RaylibAudioBackend.Open(options.Mute);
-        try
+        var composing = Task.Run(() =>
         {
-            var host = compose(new PlatformServices { Audio = audio, AddressOpener = new DesktopAddressOpener([TextResources.DefaultRootDirectory]) });
+            var made = compose(new PlatformServices { Audio = audio, AddressOpener = new DesktopAddressOpener([TextResources.DefaultRootDirectory]) });
 
             // The game lays itself out for this screen from its first frame on.
-            host.Screen.SetSize(options.Width, options.Height);
+            made.Screen.SetSize(options.Width, options.Height);
+            made.LoadPendingScene();
+            return made;
+        });
+
+        RaylibWindow? window = null;
+        try
+        {
+            window = RaylibWindow.TryOpen(new WindowOptions
+            {
+                DeviceWidth = options.Width,
+                DeviceHeight = options.Height,
+                Fullscreen = options.Fullscreen,
+                SettingsPath = dataDir is null ? null : Path.Combine(dataDir, WindowSettings.FileName),
+                FontPath = Path.Combine(AppContext.BaseDirectory, "data", "fonts", FontFile),
+                TargetFrameRate = -1,
+            });
+            if (window is null)
+            {
+                // Nothing of the engine has run: it is let go unsaved, once done, so no half-made one outlives the run.
+                _ = ((IAsyncResult)composing).AsyncWaitHandle.WaitOne();
+                return new RunResult(App.ExitFailure, null);
+            }
+
+            var host = composing.GetAwaiter().GetResult();
             window.SetTargetFrameRate(host.Screen.TargetFrameRate);
             using var platform = new WindowPlatform(window);
             platform.Attach(host);
@@ -73,7 +87,7 @@ public static class WindowRunner
         finally
         {
             audio.Dispose();
-            window.Dispose();
+            window?.Dispose();
         }
     }
 

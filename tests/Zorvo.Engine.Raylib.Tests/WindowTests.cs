@@ -28,6 +28,31 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void A_window_closed_at_the_size_it_remembered_leaves_its_file_as_it_was()
+    {
+        using var display = WindowTestSetup.Display(output, "window test");
+        if (display is null)
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, WindowSettings.FileName);
+        const string Remembered = "{\"height\":700,\"width\":400}";
+        File.WriteAllText(file, Remembered);
+
+        var run = WindowRunner.Run(new CommandLineOptions { Frames = 2, Width = Width, Height = Height, Mute = true }, _dir, services =>
+        {
+            var host = new GameHost(new GameHostOptions { Seed = 1, Services = services });
+            BuildScene(host);
+            return host;
+        });
+
+        Assert.Equal(App.ExitOk, run.ExitCode);
+        Assert.Equal(Remembered, File.ReadAllText(file));
+    }
+
+    [Fact]
     public void A_real_window_draws_the_scene_and_saves_it_as_a_device_sized_screenshot()
     {
         using var display = WindowTestSetup.Display(output, "window test");

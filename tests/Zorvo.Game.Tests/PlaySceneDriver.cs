@@ -48,7 +48,8 @@ internal sealed class PlaySceneDriver : IDisposable
     /// <param name="ads">The ad network; none when null.</param>
     /// <param name="safeArea">The part of the device screen clear of notches and bars; the whole screen when null.</param>
     /// <param name="scene">The scene loaded first: the boot scene, as the game starts, or the play scene itself, a frame sooner.</param>
-    public PlaySceneDriver(int seed = 3, IPreferenceStore? store = null, int width = 720, int height = 1280, bool startUp = true, bool tutorial = false, TextResources? resources = null, IAdsService? ads = null, Rect? safeArea = null, string scene = GameScenes.BOOT)
+    /// <param name="beforeScene">Sets the engine up as a composition root would, before the first scene is loaded.</param>
+    public PlaySceneDriver(int seed = 3, IPreferenceStore? store = null, int width = 720, int height = 1280, bool startUp = true, bool tutorial = false, TextResources? resources = null, IAdsService? ads = null, Rect? safeArea = null, string scene = GameScenes.BOOT, Action<GameHost>? beforeScene = null)
     {
         Store = tutorial ? store ?? new MemoryPreferenceStore() : ReturningPlayer.Mark(store ?? new MemoryPreferenceStore());
         Host = new GameHost(new GameHostOptions
@@ -66,6 +67,7 @@ internal sealed class PlaySceneDriver : IDisposable
 
         Host.AddTouchSource(Touches);
         GameScenes.Register(Host);
+        beforeScene?.Invoke(Host);
         Host.LoadScene(scene);
         if (startUp)
         {

@@ -41,6 +41,22 @@ public sealed partial class GameHost
         ApplySceneLoad(name);
     }
 
+    /// <summary>
+    /// Builds now the scene whose load was asked for while the last one was being built (the boot scene
+    /// handing over to the first real one), instead of at the end of the next frame. A composition root
+    /// that makes its engine while the window opens has the first scene built, and starting in frame 1.
+    /// Nothing happens when no load is waiting, and inside a frame the load keeps to the frame's end.
+    /// </summary>
+    public void LoadPendingScene()
+    {
+        if (_lifecycle.Deferring)
+        {
+            return;
+        }
+
+        ApplyPendingSceneLoad();
+    }
+
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var obj = new GameObject(this, name, ActiveScene);

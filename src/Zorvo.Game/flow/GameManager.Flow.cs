@@ -104,6 +104,13 @@ public sealed partial class GameManager
 
         yield return Wait.ForSeconds(LOADED_PAUSE);
 
+        // A window makes the clips behind this screen; leaving it before they are bound would start the
+        // game without its music. They are normally done long before the bar is full.
+        while (Sound is { IsReady: false })
+        {
+            yield return Wait.NextFrame;
+        }
+
         m_ShowingTransition = true;
         ShowTransition(m_OnTransitionShown);
         while (m_ShowingTransition)

@@ -9,10 +9,13 @@ public static partial class GamePlayScene
     public const float MUSIC_VOLUME = 0.7f;
     public const float SFX_VOLUME = 1f;
 
-    /// <summary>The sound manager with its three sources and every clip of the bank.</summary>
+    /// <summary>The sound manager with its three sources and every clip of the bank, now or once made.</summary>
     private static SoundManager BuildSound(GameHost host)
     {
-        var bank = SoundBank.Load(host.Resources.RootDirectory);
+        // A window makes the clips behind the loading screen; the manager binds them once they are done.
+        var root = host.Resources.RootDirectory;
+        var makeLater = SoundPreparation.DeferredMaker(host);
+        var bank = makeLater is null ? SoundBank.Load(root) : null;
         var obj = host.CreateObject("Sound Manager");
         var background = host.CreateObject("Background Source", obj.Transform).AddComponent<AudioSource>(s =>
         {
@@ -26,23 +29,15 @@ public static partial class GamePlayScene
             m.m_BackgroundSource = background;
             m.m_SFXSource = sfx;
             m.m_BackupSFXSource = backup;
-            m.m_BackgroundClip = bank.Background;
-            m.m_ClickClip = bank.Click;
-            m.m_PlacedBlockClip = bank.PlacedBlock;
-            m.m_PlacedFailedClip = bank.PlacedFailed;
-            m.m_BreakBlockClip = bank.BreakBlock;
-            m.m_BreakMultipleBlocksClipArray = bank.BreakMultipleBlocks;
-            m.m_VoiceClipArray = bank.Voices;
-            m.m_HighscoreClip = bank.Highscore;
-            m.m_LoseClip = bank.Lose;
-            m.m_BrokenBlockCollisionClip = bank.BrokenBlockCollision;
-            m.m_SpinClip = bank.Spin;
-            m.m_FireworkClip = bank.Firework;
-            m.m_TickTimerClip = bank.TickTimer;
-            m.m_GetStarClip = bank.GetStar;
-            m.m_FullStarClip = bank.FullStar;
-            m.m_UseBoosterRotateClip = bank.UseBoosterRotate;
-            m.m_RotateBlockClip = bank.RotateBlock;
+            if (bank is null)
+            {
+                m.m_MakeBank = makeLater;
+                m.m_BankRoot = root;
+            }
+            else
+            {
+                m.Bind(bank);
+            }
         });
     }
 }

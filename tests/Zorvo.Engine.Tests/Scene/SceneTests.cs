@@ -47,6 +47,29 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_waiting_scene_built_ahead_of_the_first_frame_starts_in_that_frame_and_nothing_else_moves()
+    {
+        var host = new GameHost();
+        var started = new List<long>();
+        host.RegisterScene("boot", h => h.CreateObject("loader").AddComponent<LoadOnAwake>());
+        host.RegisterScene("play", h => h.CreateObject("player").AddComponent<StartRecorder>(r => r.Frames = started));
+
+        host.LoadScene("boot");
+        host.LoadPendingScene();
+        Assert.Equal("play", host.ActiveScene.Name);
+        Assert.Equal(0, host.Time.FrameCount);
+
+        host.Step(Dt);
+        Assert.Equal([1L], started);
+        Assert.Equal("play", host.ActiveScene.Name);
+
+        // With nothing waiting it builds nothing again.
+        host.LoadPendingScene();
+        Assert.Equal(1, host.ActiveScene.RootCount);
+        Assert.Equal([1L], started);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_reported_and_changes_nothing()
     {
         var host = new GameHost();
@@ -115,6 +138,13 @@ public class SceneTests
 
     private sealed class Marker : Component
     {
+    }
+
+    private sealed class StartRecorder : Component
+    {
+        public List<long> Frames { get; set; } = [];
+
+        protected internal override void Start() => Frames.Add(Host.Time.FrameCount);
     }
 
     private sealed class LoadOnAwake : Component

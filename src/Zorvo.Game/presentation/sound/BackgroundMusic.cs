@@ -36,38 +36,18 @@ internal static class BackgroundMusic
     public static float[] Compose()
     {
         var length = (int)Math.Round(LOOP_SECONDS * Synth.SAMPLE_RATE);
-        var layers = new float[5][];
-        for (var i = 0; i < layers.Length; i++)
-        {
-            layers[i] = new float[length];
-        }
 
-        // The four parts are independent until they are summed, so they are played in parallel; each
-        // has its own seed, so the result does not depend on which finishes first.
-        Parallel.Invoke(
-            () => EveryBar(layers[0], (b, at, bar) => Pad(b, at, s_Chords[bar], 0.9993, 0.9)),
-            () => EveryBar(layers[4], (b, at, bar) => Pad(b, at, s_Chords[bar], 1.0007, 1.1)),
-            () => EveryBar(layers[1], (b, at, bar) => Bass(b, at, s_Chords[bar][0], bar)),
-            () =>
-            {
-                var random = 1234567u;
-                EveryBar(layers[2], (b, at, bar) => Arpeggio(b, at, s_Chords[bar], ref random));
-            },
-            () =>
-            {
-                var random = 7654321u;
-                EveryBar(layers[3], (b, at, bar) => Bell(b, at, bar, ref random));
-            });
-
-        var mix = layers[0];
-        for (var i = 1; i < layers.Length; i++)
-        {
-            var layer = layers[i];
-            for (var n = 0; n < mix.Length; n++)
-            {
-                mix[n] += layer[n];
-            }
-        }
+        // Every part adds into the one buffer, in turn: the music is made behind the loading screen, where
+        // a fifth of the memory matters more than the time. Each part has its own seed, so the notes do
+        // not depend on the order.
+        var mix = new float[length];
+        EveryBar(mix, (b, at, bar) => Pad(b, at, s_Chords[bar], 0.9993, 0.9));
+        EveryBar(mix, (b, at, bar) => Bass(b, at, s_Chords[bar][0], bar));
+        var arpeggio = 1234567u;
+        EveryBar(mix, (b, at, bar) => Arpeggio(b, at, s_Chords[bar], ref arpeggio));
+        var bell = 7654321u;
+        EveryBar(mix, (b, at, bar) => Bell(b, at, bar, ref bell));
+        EveryBar(mix, (b, at, bar) => Pad(b, at, s_Chords[bar], 1.0007, 1.1));
 
         Synth.Echo(mix, BEAT_SECONDS * 0.75, 0.28, 3, wrap: true);
         return Synth.Normalize(mix, 0.32);

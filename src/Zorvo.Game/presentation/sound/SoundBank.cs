@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Zorvo.Engine.Audio;
 
 namespace Zorvo;
@@ -147,6 +148,7 @@ public sealed class SoundBank
             RotateBlock = Clip("rotate_block", EffectSounds.RotateBlock()),
         };
         SynthesisMilliseconds = watch.Elapsed.TotalMilliseconds;
+        Logger.d(string.Create(CultureInfo.InvariantCulture, $"Sound: the effects and the music made in {SynthesisMilliseconds:0} ms"));
         return bank;
     }
 

@@ -32,10 +32,74 @@ public sealed class SoundManager : Singleton<SoundManager>
     internal AudioClip? m_UseBoosterRotateClip;
     internal AudioClip? m_RotateBlockClip;
 
+    // Set by the scene builder when the clips are to be made behind the loading screen.
+    internal Func<string, SoundBank>? m_MakeBank;
+    internal string? m_BankRoot;
+    private Task<SoundBank>? m_Making;
+
     private int m_ContinuosBreakCount;
+
+    /// <summary>True once every clip is bound; the start-up waits for it before the music starts.</summary>
+    public bool IsReady => m_MakeBank is null;
 
     /// <summary>The index of the last line-clear chime played.</summary>
     public int continuosBreakCount => m_ContinuosBreakCount;
+
+    /// <summary>Binds every clip of <paramref name="bank"/> to its event.</summary>
+    internal void Bind(SoundBank bank)
+    {
+        m_BackgroundClip = bank.Background;
+        m_ClickClip = bank.Click;
+        m_PlacedBlockClip = bank.PlacedBlock;
+        m_PlacedFailedClip = bank.PlacedFailed;
+        m_BreakBlockClip = bank.BreakBlock;
+        m_BreakMultipleBlocksClipArray = bank.BreakMultipleBlocks;
+        m_VoiceClipArray = bank.Voices;
+        m_HighscoreClip = bank.Highscore;
+        m_LoseClip = bank.Lose;
+        m_BrokenBlockCollisionClip = bank.BrokenBlockCollision;
+        m_SpinClip = bank.Spin;
+        m_FireworkClip = bank.Firework;
+        m_TickTimerClip = bank.TickTimer;
+        m_GetStarClip = bank.GetStar;
+        m_FullStarClip = bank.FullStar;
+        m_UseBoosterRotateClip = bank.UseBoosterRotate;
+        m_RotateBlockClip = bank.RotateBlock;
+    }
+
+    protected override void Update()
+    {
+        // Frame 1 is the loading screen's first showing: it has the machine to itself. The bank is begun
+        // on the next frame and bound in the first frame that finds it done.
+        if (m_MakeBank is null || Host.Time.FrameCount < 2)
+        {
+            return;
+        }
+
+        var root = m_BankRoot ?? string.Empty;
+        m_Making ??= BeginMaking(m_MakeBank, root);
+        if (!m_Making.IsCompleted)
+        {
+            return;
+        }
+
+        SoundBank bank;
+        if (m_Making.IsCompletedSuccessfully)
+        {
+            bank = m_Making.Result;
+        }
+        else
+        {
+            // Never a silent game for good: the bank is made again here, this once on the frame.
+            Logger.e("Sound: making the clips behind the loading screen failed:", m_Making.Exception?.ToString() ?? "cancelled");
+            bank = SoundBank.Load(root);
+        }
+
+        Bind(bank);
+        m_MakeBank = null;
+        m_Making = null;
+        WarnOnEmptyLists();
+    }
 
     public bool IsSoundOn() => PrefsUtils.GetBool(Consts.PREFS_SOUND_SWITCH, true);
 
@@ -157,6 +221,17 @@ public sealed class SoundManager : Singleton<SoundManager>
         }
 
         // An empty list would leave its events silent for good; say so once instead of at every clear.
+        if (m_MakeBank is null)
+        {
+            WarnOnEmptyLists();
+        }
+    }
+
+    // Apart from Update, whose every frame would otherwise pay for this closure.
+    private static Task<SoundBank> BeginMaking(Func<string, SoundBank> make, string root) => Task.Run(() => make(root));
+
+    private void WarnOnEmptyLists()
+    {
         if (m_BreakMultipleBlocksClipArray.Length == 0 || m_VoiceClipArray.Length == 0)
         {
             Logger.e("SoundManager: the line-clear and voice clip lists each need at least one clip");
