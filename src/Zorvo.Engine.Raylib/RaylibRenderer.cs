@@ -23,6 +23,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     // Below this the device picture is shrunk enough on screen for plain bilinear to shimmer.
     private const float MipmapBelowScale = 0.75f;
 
+    // The first frames carry the start's uploads; a verbose log marks when each begins and is shown.
+    private const int StartFrames = 2;
+
     // Pictures made ready per frame while they are hidden: the loading screen's sixty-odd in a few tenths of a second.
     private const int UnseenUploadsPerFrame = 4;
 
@@ -84,6 +87,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void Draw(RenderList list)
     {
         _frame++;
+        if (_frame <= StartFrames && Logger.Verbose)
+        {
+            Logger.d("Frame", _frame, "drawing");
+        }
+
         UnloadReleased();
         Rl.BeginTextureMode(_target);
         Rl.ClearBackground(Premultiplied(list.ClearColor));
@@ -183,6 +191,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
             new RlColor((byte)255, (byte)255, (byte)255, (byte)255));
         Rl.EndBlendMode();
         Rl.EndDrawing();
+        if (_frame <= StartFrames && Logger.Verbose)
+        {
+            Logger.d("Frame", _frame, "shown");
+        }
     }
 
     /// <summary>The last drawn device picture, top row first, opaque.</summary>
