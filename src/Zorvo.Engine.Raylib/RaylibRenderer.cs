@@ -23,6 +23,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     // Below this the device picture is shrunk enough on screen for plain bilinear to shimmer.
     private const float MipmapBelowScale = 0.75f;
 
+    // The smallest window (160 pixels a side) shows the device picture at about an eighth of its size.
+    private const int MaxShrinkLevels = 6;
+
     // The first frames carry the start's uploads; a verbose log marks when each begins and is shown.
     private const int StartFrames = 2;
 
@@ -45,7 +48,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private byte[] _scratch = [];
     private uint[] _sums = [];
     private long _frame;
-    private bool _targetMipmapped;
+    private readonly List<RenderTexture2D> _halves = new(MaxShrinkLevels);
     private bool _disposed;
 
     public RaylibRenderer(int deviceWidth, int deviceHeight, string? fontPath)
@@ -164,31 +167,38 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Shows the device picture in the window at <paramref name="letterbox"/>, bars around it, and swaps.</summary>
     public void Present(in Letterbox letterbox)
     {
-        var shrink = letterbox.PixelScale < MipmapBelowScale;
-        if (shrink)
+        var white = new RlColor((byte)255, (byte)255, (byte)255, (byte)255);
+        var shown = new Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height);
+        var detail = 0f;
+        var level = 0;
+        if (letterbox.PixelScale < MipmapBelowScale && letterbox.PixelScale > 0f)
         {
-            // Regenerated every frame: the picture changed. The library notes each regeneration at info level.
-            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-            Rl.GenTextureMipmaps(ref _target.Texture);
-            Rl.SetTraceLogLevel(RaylibLog.Level);
-        }
-
-        if (shrink != _targetMipmapped && (!shrink || _target.Texture.Mipmaps > 1))
-        {
-            Rl.SetTextureFilter(_target.Texture, shrink ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-            _targetMipmapped = shrink;
+            // Trilinear by hand: the two halved copies around the shown size, the smaller blended over the
+            // larger by how far the size is between them. The picture changes every frame, so the copies are
+            // drawn again each time, on the GPU; asking the driver for them costs far more where there is
+            // no GPU, where the first request alone builds shaders for tens of milliseconds.
+            var lod = MathF.Log2(1f / letterbox.PixelScale);
+            level = Math.Min((int)lod, MaxShrinkLevels - 1);
+            detail = Math.Clamp(lod - level, 0f, 1f);
+            var made = DrawHalves(level + 1);
+            if (made <= level)
+            {
+                // The driver would not make a copy: the smallest there is, on its own.
+                level = made;
+                detail = 0f;
+            }
         }
 
         Rl.BeginDrawing();
         Rl.ClearBackground(Premultiplied(BarColor));
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rl.DrawTexturePro(
-            _target.Texture,
-            new Rectangle(0, 0, DeviceWidth, -DeviceHeight),
-            new Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height),
-            Vector2.Zero,
-            0f,
-            new RlColor((byte)255, (byte)255, (byte)255, (byte)255));
+        DrawLevel(level, shown, white);
+        if (detail > 0f)
+        {
+            var share = (byte)Math.Clamp((int)(detail * 255f + 0.5f), 0, 255);
+            DrawLevel(level + 1, shown, new RlColor(share, share, share, share));
+        }
+
         Rl.EndBlendMode();
         Rl.EndDrawing();
         if (_frame <= StartFrames && Logger.Verbose)
@@ -197,10 +207,55 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    /// <summary>The last drawn device picture, top row first, opaque.</summary>
-    public EngineImage ReadBack()
+    // Level 0 is the device picture, each next one half the last, rounded down, never below one pixel.
+    private Texture2D Level(int level) => level == 0 ? _target.Texture : _halves[level - 1].Texture;
+
+    private void DrawLevel(int level, Rectangle where, RlColor tint)
     {
-        var image = Rl.LoadImageFromTexture(_target.Texture);
+        var texture = Level(level);
+        Rl.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), where, Vector2.Zero, 0f, tint);
+    }
+
+    // Each copy drawn from the one before with bilinear filtering: at half the size every pixel of it
+    // samples exactly between four of the larger, their average. Returns how many copies are drawn.
+    private int DrawHalves(int levels)
+    {
+        for (var i = 0; i < levels; i++)
+        {
+            if (i == _halves.Count)
+            {
+                var larger = Level(i);
+                var half = Rl.LoadRenderTexture(Math.Max(1, larger.Width / 2), Math.Max(1, larger.Height / 2));
+                if (!Rl.IsRenderTextureValid(half))
+                {
+                    return i;
+                }
+
+                Rl.SetTextureFilter(half.Texture, TextureFilter.Bilinear);
+                Rl.SetTextureWrap(half.Texture, TextureWrap.Clamp);
+                _halves.Add(half);
+            }
+
+            var target = _halves[i];
+            Rl.BeginTextureMode(target);
+            Rl.ClearBackground(new RlColor((byte)0, (byte)0, (byte)0, (byte)0));
+            Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+            DrawLevel(i, new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), new RlColor((byte)255, (byte)255, (byte)255, (byte)255));
+            Rl.EndBlendMode();
+            Rl.EndTextureMode();
+        }
+
+        return levels;
+    }
+
+    /// <summary>The last drawn device picture, top row first, opaque.</summary>
+    public EngineImage ReadBack() => ReadBack(0);
+
+    /// <summary>The device picture (level 0) or its halved copy <paramref name="level"/> drawn for the last small window.</summary>
+    internal EngineImage ReadBack(int level)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(level, _halves.Count);
+        var image = Rl.LoadImageFromTexture(Level(level));
         if (image.Data == null)
         {
             throw new InvalidOperationException("cannot read the frame back from the GPU");
@@ -243,6 +298,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _uploaded.Clear();
         _released.Clear();
         _fonts.Dispose();
+        foreach (var half in _halves)
+        {
+            Rl.UnloadRenderTexture(half);
+        }
+
+        _halves.Clear();
         Rl.UnloadRenderTexture(_target);
     }
 

@@ -45,4 +45,48 @@ public sealed class MipmapSamplingTests(ITestOutputHelper output)
             }
         }
     }
+
+    // A window much smaller than the device screen shows halved copies of the device picture, drawn again
+    // each frame: a picture of single red and blue pixels must come out an even purple in them.
+    [Fact]
+    public void A_small_window_shows_averaged_halves_of_the_device_picture()
+    {
+        using var display = WindowTestSetup.Display(output, "small window test");
+        if (display is null)
+        {
+            return;
+        }
+
+        using var window = RaylibWindow.TryOpen(new WindowOptions { DeviceWidth = 64, DeviceHeight = 64, FontPath = null });
+        Assert.NotNull(window);
+        var checker = new Image("checker", 64, 64) { Mipmapped = false };
+        for (var y = 0; y < 64; y++)
+        {
+            for (var x = 0; x < 64; x++)
+            {
+                checker.SetPixel(x, y, (x + y) % 2 == 0 ? new Rendering.Color(1f, 0f, 0f) : new Rendering.Color(0f, 0f, 1f));
+            }
+        }
+
+        var list = new RenderList();
+        list.Add() = new RenderCommand { Kind = RenderCommandKind.Image, Image = checker, Center = new Vector2(32f, 32f), Size = new Vector2(64f, 64f), Tint = Rendering.Color.White };
+        window.Renderer.Draw(list);
+
+        // Shown at 0.3 of its size: between the second and third halving.
+        window.Renderer.Present(new Letterbox(64, 64, 19.2f, 19.2f));
+
+        foreach (var (level, side) in new[] { (1, 32), (2, 16) })
+        {
+            var half = window.Renderer.ReadBack(level);
+            Assert.Equal((side, side), (half.Width, half.Height));
+            for (var y = 0; y < side; y += 3)
+            {
+                for (var x = 0; x < side; x += 3)
+                {
+                    var c = half.GetPixel(x, y);
+                    Assert.True(MathF.Abs(c.R - 0.5f) < 0.03f && MathF.Abs(c.B - 0.5f) < 0.03f && c.G < 0.01f, $"level {level} ({x}, {y}) is {c}, not an even purple");
+                }
+            }
+        }
+    }
 }
