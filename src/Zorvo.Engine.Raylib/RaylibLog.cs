@@ -12,14 +12,18 @@ namespace Zorvo.Engine.Raylib;
 public static class RaylibLog
 {
     private static int _installed;
-    private static volatile string? _lastError;
-    private static volatile bool _holdProblems;
+    // Per thread: the window and the sound device are opened on two threads at once, and each reports
+    // its own failure.
+    [ThreadStatic]
+    private static string? _lastError;
+    [ThreadStatic]
+    private static bool _holdProblems;
 
-    /// <summary>The last warning or error the library reported (what went wrong when a start fails).</summary>
+    /// <summary>The last warning or error the library reported on this thread (what went wrong when a start fails).</summary>
     public static string? LastProblem => _lastError;
 
     /// <summary>
-    /// While true, the library's warnings and errors go to the debug log only (still kept in
+    /// While true, the library's warnings and errors on this thread go to the debug log only (still kept in
     /// <see cref="LastProblem"/>), for a step whose failure the caller reports in a line of its own.
     /// </summary>
     public static bool HoldProblems

@@ -25,19 +25,27 @@ public static class WindowRunner
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(compose);
 
-        // The engine and its first scene are made on a worker while the window system comes up, which
-        // keeps the main thread waiting on the display server for a tenth of a second or more: the first
-        // frame then only has to show what is there. The sound device opens first, since the engine is
-        // made with it.
-        var audio = RaylibAudioBackend.Open(options.Mute);
+        // The sound device, the engine and its first scene are made on a worker while the window system
+        // comes up, which keeps the main thread waiting on the display server for a tenth of a second or
+        // more: the first frame then only has to show what is there.
+        RaylibLog.Install();
         var composing = Task.Run(() =>
         {
-            var made = compose(new PlatformServices { Audio = audio, AddressOpener = new DesktopAddressOpener([TextResources.DefaultRootDirectory]) });
+            var audio = RaylibAudioBackend.Open(options.Mute);
+            try
+            {
+                var made = compose(new PlatformServices { Audio = audio, AddressOpener = new DesktopAddressOpener([TextResources.DefaultRootDirectory]) });
 
-            // The game lays itself out for this screen from its first frame on.
-            made.Screen.SetSize(options.Width, options.Height);
-            made.LoadPendingScene();
-            return made;
+                // The game lays itself out for this screen from its first frame on.
+                made.Screen.SetSize(options.Width, options.Height);
+                made.LoadPendingScene();
+                return (Audio: audio, Host: made);
+            }
+            catch
+            {
+                audio.Dispose();
+                throw;
+            }
         });
 
         RaylibWindow? window = null;
@@ -54,12 +62,12 @@ public static class WindowRunner
             });
             if (window is null)
             {
-                // Nothing of the engine has run: it is let go unsaved, once done, so no half-made one outlives the run.
+                // Nothing of the engine has run: it is let go unsaved, once made, so no half-made one outlives the run.
                 _ = ((IAsyncResult)composing).AsyncWaitHandle.WaitOne();
                 return new RunResult(App.ExitFailure, null);
             }
 
-            var host = composing.GetAwaiter().GetResult();
+            var host = composing.GetAwaiter().GetResult().Host;
             window.SetTargetFrameRate(host.Screen.TargetFrameRate);
             using var platform = new WindowPlatform(window);
             platform.Attach(host);
@@ -86,8 +94,13 @@ public static class WindowRunner
         }
         finally
         {
-            audio.Dispose();
+            // The window goes first: closing a sound device can take the sound server a second or so,
+            // and the player should not watch a finished game's window wait for it.
             window?.Dispose();
+            if (composing.IsCompletedSuccessfully)
+            {
+                composing.Result.Audio.Dispose();
+            }
         }
     }
 
