@@ -24,6 +24,8 @@ internal sealed unsafe class FontCache : IDisposable
     private readonly int[] _codepoints = Codepoints();
     private readonly int[] _askedBefore = new int[MaxAsked];
     private readonly int[] _askedNow = new int[MaxAsked];
+    private readonly Dictionary<int, Task<FontAtlas?>> _jobs = [];
+    private readonly Lazy<byte[]> _file;
     private int _count;
     private int _askedBeforeCount;
     private int _askedNowCount;
@@ -46,6 +48,8 @@ internal sealed unsafe class FontCache : IDisposable
         {
             _path = path;
         }
+
+        _file = new Lazy<byte[]>(() => _path is null ? [] : Read(_path), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>
@@ -98,7 +102,7 @@ internal sealed unsafe class FontCache : IDisposable
 
         _loadedOnFrame = frame;
         var font = Load(pixelSize);
-        if (_fallback)
+        if (_fallback || font.Texture.Id == 0)
         {
             return Default();
         }
@@ -130,6 +134,13 @@ internal sealed unsafe class FontCache : IDisposable
 
     public void Dispose()
     {
+        // Jobs still running free what they made once they finish; nothing waits for them here.
+        foreach (var job in _jobs.Values)
+        {
+            job.ContinueWith(static done => done.Result?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        }
+
+        _jobs.Clear();
         for (var i = 0; i < _count; i++)
         {
             Rl.UnloadFont(_fonts[i]);
@@ -153,25 +164,103 @@ internal sealed unsafe class FontCache : IDisposable
         return c < b;
     }
 
+    /// <summary>
+    /// Starts rasterising <paramref name="pixelSizes"/> on worker threads, so the frame that first asks for
+    /// one only uploads it. Needs no window: the earlier it is called, the more is ready.
+    /// </summary>
+    public void Prepare(IEnumerable<int> pixelSizes)
+    {
+        ArgumentNullException.ThrowIfNull(pixelSizes);
+        if (_fallback)
+        {
+            return;
+        }
+
+        foreach (var size in pixelSizes)
+        {
+            var pixelSize = Math.Clamp(size, 1, MaxPixelSize);
+            if (_jobs.ContainsKey(pixelSize) || Array.IndexOf(_sizes, pixelSize, 0, _count) >= 0)
+            {
+                continue;
+            }
+
+            _jobs[pixelSize] = Task.Run(() => FontAtlas.Rasterise(FileBytes(), pixelSize, _codepoints));
+        }
+    }
+
     private Font Load(int pixelSize)
     {
-        Font font;
-        var path = Utf8TextCache.Encode(_path!);
-        fixed (byte* p = path)
-        fixed (int* cp = _codepoints)
+        var atlas = Prepared(pixelSize);
+        var prepared = atlas is not null;
+        try
         {
-            font = Rl.LoadFontEx((sbyte*)p, pixelSize, cp, _codepoints.Length);
-        }
+            atlas ??= FontAtlas.Rasterise(FileBytes(), pixelSize, _codepoints);
+            if (atlas is null)
+            {
+                Logger.e($"cannot load the font '{_path}'; texts use the built-in pixel font");
+                _fallback = true;
+                return default;
+            }
 
-        if (!Rl.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
-        {
-            Logger.e($"cannot load the font '{_path}'; texts use the built-in pixel font");
-            _fallback = true;
+            var font = atlas.Upload();
+            if (font.Texture.Id == 0)
+            {
+                Logger.e($"cannot load the font '{_path}'; texts use the built-in pixel font");
+                _fallback = true;
+            }
+            else if (Logger.Verbose)
+            {
+                Logger.d("Font ready at", pixelSize, "px:", font.GlyphCount, "glyphs in", font.Texture.Width, "x", font.Texture.Height, prepared ? "(made ahead)" : "(made now)");
+            }
+
             return font;
         }
+        finally
+        {
+            atlas?.Dispose();
+        }
+    }
 
-        Premultiply(ref font, unloadOriginal: true);
-        return font;
+    // A size made ahead, once its job is done (waited for: the rest of its work is shorter than starting
+    // over). A job that failed is logged and the size made here instead.
+    private FontAtlas? Prepared(int pixelSize)
+    {
+        if (!_jobs.Remove(pixelSize, out var job))
+        {
+            return null;
+        }
+
+        try
+        {
+            var atlas = job.GetAwaiter().GetResult();
+            if (atlas is null)
+            {
+                Logger.w($"preparing the font at {pixelSize} px ahead failed; loading it now");
+            }
+
+            return atlas;
+        }
+        catch (Exception ex)
+        {
+            Logger.w($"preparing the font at {pixelSize} px ahead failed ({ex.GetType().Name}: {ex.Message}); loading it now");
+            return null;
+        }
+    }
+
+    // The file is read once for every size; a file that cannot be read gives no bytes, which no size loads from.
+    private byte[] FileBytes() => _file.Value;
+
+    private static byte[] Read(string path)
+    {
+        try
+        {
+            return System.IO.File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Logger.e($"cannot read the font '{path}': {ex.Message}");
+            return [];
+        }
     }
 
     private Font Default()
@@ -187,7 +276,8 @@ internal sealed unsafe class FontCache : IDisposable
     }
 
     // Atlases come as white with coverage in alpha; everything is drawn with premultiplied blending,
-    // so the colour must carry the coverage too or glyph edges glow.
+    // so the colour must carry the coverage too or glyph edges glow. Only the library's own font, which
+    // is already on the GPU, is read back for it; the typeface's sizes are premultiplied as they are made.
     private static bool Premultiply(ref Font font, bool unloadOriginal)
     {
         var image = Rl.LoadImageFromTexture(font.Texture);

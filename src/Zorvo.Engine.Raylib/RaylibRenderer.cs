@@ -23,6 +23,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
     // Below this the device picture is shrunk enough on screen for plain bilinear to shimmer.
     private const float MipmapBelowScale = 0.75f;
 
+    // The smallest window (160 pixels a side) shows the device picture at about an eighth of its size.
+    private const int MaxShrinkLevels = 6;
+
+    // The first frames carry the start's uploads; a verbose log marks when each begins and is shown.
+    private const int StartFrames = 2;
+
     // Pictures made ready per frame while they are hidden: the loading screen's sixty-odd in a few tenths of a second.
     private const int UnseenUploadsPerFrame = 4;
 
@@ -40,25 +46,40 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Utf8TextCache _texts = new();
     private RenderTexture2D _target;
     private byte[] _scratch = [];
+    private uint[] _sums = [];
     private long _frame;
-    private bool _targetMipmapped;
+    private readonly List<RenderTexture2D> _halves = new(MaxShrinkLevels);
     private bool _disposed;
 
     public RaylibRenderer(int deviceWidth, int deviceHeight, string? fontPath)
+        : this(deviceWidth, deviceHeight, new FontCache(fontPath))
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(deviceWidth);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(deviceHeight);
-        DeviceWidth = deviceWidth;
-        DeviceHeight = deviceHeight;
-        _target = Rl.LoadRenderTexture(deviceWidth, deviceHeight);
-        if (!Rl.IsRenderTextureValid(_target))
+    }
+
+    /// <summary>Draws texts from <paramref name="fonts"/>, which it owns from then on, even when it throws.</summary>
+    internal RaylibRenderer(int deviceWidth, int deviceHeight, FontCache fonts)
+    {
+        _fonts = fonts;
+        try
         {
-            throw new InvalidOperationException($"cannot make a {deviceWidth}x{deviceHeight} off-screen picture: {RaylibLog.LastProblem}");
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(deviceWidth);
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(deviceHeight);
+            DeviceWidth = deviceWidth;
+            DeviceHeight = deviceHeight;
+            _target = Rl.LoadRenderTexture(deviceWidth, deviceHeight);
+            if (!Rl.IsRenderTextureValid(_target))
+            {
+                throw new InvalidOperationException($"cannot make a {deviceWidth}x{deviceHeight} off-screen picture: {RaylibLog.LastProblem}");
+            }
+        }
+        catch
+        {
+            fonts.Dispose();
+            throw;
         }
 
         Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         Rl.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-        _fonts = new FontCache(fontPath);
     }
 
     public int DeviceWidth { get; }
@@ -69,6 +90,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void Draw(RenderList list)
     {
         _frame++;
+        if (_frame <= StartFrames && Logger.Verbose)
+        {
+            Logger.d("Frame", _frame, "drawing");
+        }
+
         UnloadReleased();
         Rl.BeginTextureMode(_target);
         Rl.ClearBackground(Premultiplied(list.ClearColor));
@@ -141,39 +167,95 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Shows the device picture in the window at <paramref name="letterbox"/>, bars around it, and swaps.</summary>
     public void Present(in Letterbox letterbox)
     {
-        var shrink = letterbox.PixelScale < MipmapBelowScale;
-        if (shrink)
+        var white = new RlColor((byte)255, (byte)255, (byte)255, (byte)255);
+        var shown = new Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height);
+        var detail = 0f;
+        var level = 0;
+        if (letterbox.PixelScale < MipmapBelowScale && letterbox.PixelScale > 0f)
         {
-            // Regenerated every frame: the picture changed. The library notes each regeneration at info level.
-            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-            Rl.GenTextureMipmaps(ref _target.Texture);
-            Rl.SetTraceLogLevel(RaylibLog.Level);
-        }
-
-        if (shrink != _targetMipmapped && (!shrink || _target.Texture.Mipmaps > 1))
-        {
-            Rl.SetTextureFilter(_target.Texture, shrink ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-            _targetMipmapped = shrink;
+            // Trilinear by hand: the two halved copies around the shown size, the smaller blended over the
+            // larger by how far the size is between them. The picture changes every frame, so the copies are
+            // drawn again each time, on the GPU; asking the driver for them costs far more where there is
+            // no GPU, where the first request alone builds shaders for tens of milliseconds.
+            var lod = MathF.Log2(1f / letterbox.PixelScale);
+            level = Math.Min((int)lod, MaxShrinkLevels - 1);
+            detail = Math.Clamp(lod - level, 0f, 1f);
+            var made = DrawHalves(level + 1);
+            if (made <= level)
+            {
+                // The driver would not make a copy: the smallest there is, on its own.
+                level = made;
+                detail = 0f;
+            }
         }
 
         Rl.BeginDrawing();
         Rl.ClearBackground(Premultiplied(BarColor));
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rl.DrawTexturePro(
-            _target.Texture,
-            new Rectangle(0, 0, DeviceWidth, -DeviceHeight),
-            new Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height),
-            Vector2.Zero,
-            0f,
-            new RlColor((byte)255, (byte)255, (byte)255, (byte)255));
+        DrawLevel(level, shown, white);
+        if (detail > 0f)
+        {
+            var share = (byte)Math.Clamp((int)(detail * 255f + 0.5f), 0, 255);
+            DrawLevel(level + 1, shown, new RlColor(share, share, share, share));
+        }
+
         Rl.EndBlendMode();
         Rl.EndDrawing();
+        if (_frame <= StartFrames && Logger.Verbose)
+        {
+            Logger.d("Frame", _frame, "shown");
+        }
+    }
+
+    // Level 0 is the device picture, each next one half the last, rounded down, never below one pixel.
+    private Texture2D Level(int level) => level == 0 ? _target.Texture : _halves[level - 1].Texture;
+
+    private void DrawLevel(int level, Rectangle where, RlColor tint)
+    {
+        var texture = Level(level);
+        Rl.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), where, Vector2.Zero, 0f, tint);
+    }
+
+    // Each copy drawn from the one before with bilinear filtering: at half the size every pixel of it
+    // samples exactly between four of the larger, their average. Returns how many copies are drawn.
+    private int DrawHalves(int levels)
+    {
+        for (var i = 0; i < levels; i++)
+        {
+            if (i == _halves.Count)
+            {
+                var larger = Level(i);
+                var half = Rl.LoadRenderTexture(Math.Max(1, larger.Width / 2), Math.Max(1, larger.Height / 2));
+                if (!Rl.IsRenderTextureValid(half))
+                {
+                    return i;
+                }
+
+                Rl.SetTextureFilter(half.Texture, TextureFilter.Bilinear);
+                Rl.SetTextureWrap(half.Texture, TextureWrap.Clamp);
+                _halves.Add(half);
+            }
+
+            var target = _halves[i];
+            Rl.BeginTextureMode(target);
+            Rl.ClearBackground(new RlColor((byte)0, (byte)0, (byte)0, (byte)0));
+            Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+            DrawLevel(i, new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), new RlColor((byte)255, (byte)255, (byte)255, (byte)255));
+            Rl.EndBlendMode();
+            Rl.EndTextureMode();
+        }
+
+        return levels;
     }
 
     /// <summary>The last drawn device picture, top row first, opaque.</summary>
-    public EngineImage ReadBack()
+    public EngineImage ReadBack() => ReadBack(0);
+
+    /// <summary>The device picture (level 0) or its halved copy <paramref name="level"/> drawn for the last small window.</summary>
+    internal EngineImage ReadBack(int level)
     {
-        var image = Rl.LoadImageFromTexture(_target.Texture);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(level, _halves.Count);
+        var image = Rl.LoadImageFromTexture(Level(level));
         if (image.Data == null)
         {
             throw new InvalidOperationException("cannot read the frame back from the GPU");
@@ -216,6 +298,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _uploaded.Clear();
         _released.Clear();
         _fonts.Dispose();
+        foreach (var half in _halves)
+        {
+            Rl.UnloadRenderTexture(half);
+        }
+
+        _halves.Clear();
         Rl.UnloadRenderTexture(_target);
     }
 
@@ -439,10 +527,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private Texture2D Upload(EngineImage image)
     {
+        // Pieces are often drawn well below their size; the smaller copies keep them from shimmering.
+        // Pictures drawn near their size go without: the copies would be a third more to make and upload.
         var pixels = image.Pixels;
-        if (_scratch.Length < pixels.Length)
+        var levels = image.Mipmapped ? MipChain.LevelCount(image.Width, image.Height) : 1;
+        var bytes = levels > 1 ? MipChain.ByteCount(image.Width, image.Height) : pixels.Length;
+        if (_scratch.Length < bytes)
         {
-            _scratch = new byte[pixels.Length];
+            _scratch = new byte[bytes];
         }
 
         for (var i = 0; i < pixels.Length; i += 4)
@@ -454,6 +546,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _scratch[i + 3] = a;
         }
 
+        if (levels > 1)
+        {
+            MipChain.Build(_scratch.AsSpan(0, bytes), image.Width, image.Height, ref _sums);
+        }
+
         Texture2D texture;
         fixed (byte* data = _scratch)
         {
@@ -462,7 +559,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Data = data,
                 Width = image.Width,
                 Height = image.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Rl.LoadTextureFromImage(source);
@@ -470,13 +567,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         if (texture.Id != 0)
         {
-            // Pieces are often drawn well below their size; mipmaps keep them from shimmering. Pictures
-            // drawn near their size go without: generating the copies is most of an upload's cost.
-            if (image.Mipmapped)
-            {
-                Rl.GenTextureMipmaps(ref texture);
-            }
-
             Rl.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Rl.SetTextureWrap(texture, TextureWrap.Clamp);
         }

@@ -79,6 +79,10 @@ public sealed class RaylibWindow : IDisposable
 
         RaylibLog.Install();
 
+        // Rasterising type needs no window: the workers get on with it while the window opens.
+        var fonts = new FontCache(options.FontPath);
+        fonts.Prepare(options.PreparedFontSizes);
+
         // The remembered size is read while the window system comes up (the file's reader costs more to
         // load than the file to read); the hidden window is opened at the default guess and sized to it
         // before it is shown.
@@ -96,6 +100,7 @@ public sealed class RaylibWindow : IDisposable
         });
         if (!opened)
         {
+            fonts.Dispose();
             Logger.e($"cannot open the game window: {problem} (run under a desktop session, or use --headless)");
             Volatile.Write(ref _open, 0);
             return null;
@@ -103,6 +108,7 @@ public sealed class RaylibWindow : IDisposable
 
         if (!Rl.IsWindowReady())
         {
+            fonts.Dispose();
             Logger.e($"cannot open the game window: {RaylibLog.LastProblem ?? "the window system refused"}");
             Volatile.Write(ref _open, 0);
             return null;
@@ -126,7 +132,7 @@ public sealed class RaylibWindow : IDisposable
         RaylibRenderer renderer;
         try
         {
-            renderer = new RaylibRenderer(options.DeviceWidth, options.DeviceHeight, options.FontPath);
+            renderer = new RaylibRenderer(options.DeviceWidth, options.DeviceHeight, fonts);
         }
         catch (InvalidOperationException ex)
         {

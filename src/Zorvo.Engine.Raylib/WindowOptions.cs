@@ -19,4 +19,11 @@ public sealed record WindowOptions
     public string? FontPath { get; init; }
 
     public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>
+    /// Type sizes in pixels rasterised ahead on worker threads from the moment the window is asked for,
+    /// so the frames that first show them only upload them. Sizes never asked for cost a worker's time
+    /// and their memory until the window closes.
+    /// </summary>
+    public IReadOnlyList<int> PreparedFontSizes { get; init; } = [];
 }

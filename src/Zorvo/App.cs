@@ -1,4 +1,5 @@
 using Zorvo.Engine.Core;
+using Zorvo.Engine.Display;
 using Zorvo.Engine.Platform;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Resources;
@@ -109,6 +110,13 @@ public static class App
         return host;
     }
 
+    private static int[] FirstTextSizes(CommandLineOptions options)
+    {
+        var screen = new Screen();
+        screen.SetSize(options.Width, options.Height);
+        return GamePlayScene.FirstTextPixelSizes(screen);
+    }
+
     private static int RunGame(CommandLineOptions options, string? dataDir, PlaySession session)
     {
         var firstScene = options.Command switch
@@ -131,7 +139,7 @@ public static class App
 
         var run = options.Headless
             ? HeadlessRunner.Run(Compose(options, dataDir, firstScene), options.Frames, session)
-            : WindowRunner.Run(options, dataDir, services => Compose(options, dataDir, firstScene, services, soundsBehindLoading: true), session);
+            : WindowRunner.Run(options, dataDir, services => Compose(options, dataDir, firstScene, services, soundsBehindLoading: true), session, FirstTextSizes(options));
         return run.ExitCode == ExitOk && session.DumpFailed ? ExitFailure : run.ExitCode;
     }
 }

@@ -20,7 +20,8 @@ public static class WindowRunner
     public const int DefaultScreenshotFrame = 60;
 
     /// <param name="compose">Makes the engine with the window's services, its scenes loaded.</param>
-    public static RunResult Run(CommandLineOptions options, string? dataDir, Func<PlatformServices, GameHost> compose, PlaySession? session = null)
+    /// <param name="firstTextSizes">Type sizes, in device pixels, to rasterise while the window opens.</param>
+    public static RunResult Run(CommandLineOptions options, string? dataDir, Func<PlatformServices, GameHost> compose, PlaySession? session = null, IReadOnlyList<int>? firstTextSizes = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(compose);
@@ -59,6 +60,7 @@ public static class WindowRunner
                 SettingsPath = dataDir is null ? null : Path.Combine(dataDir, WindowSettings.FileName),
                 FontPath = Path.Combine(AppContext.BaseDirectory, "data", "fonts", FontFile),
                 TargetFrameRate = -1,
+                PreparedFontSizes = firstTextSizes ?? [],
             });
             if (window is null)
             {

@@ -1,0 +1,217 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Zorvo.Engine.Raylib;
+
+/// <summary>
+/// The typeface rasterised at one pixel size, everything but the GPU texture: the glyphs, their places in
+/// the atlas, and the atlas already premultiplied. Made without touching GL, so any thread can make one;
+/// only <see cref="Upload"/> belongs to the drawing thread. The glyphs and rectangles are laid out exactly
+/// as the library's own font loader lays them out, so text measures and draws the same.
+/// </summary>
+internal sealed unsafe class FontAtlas : IDisposable
+{
+    // The gap the library's loader leaves around each glyph in the atlas, so bilinear sampling at a glyph's
+    // edge never reads its neighbour.
+    public const int GlyphPadding = 4;
+
+    private GlyphInfo* _glyphs;
+    private Rectangle* _recs;
+    private byte* _pixels;
+
+    private FontAtlas(int pixelSize, int glyphCount, GlyphInfo* glyphs, Rectangle* recs, byte* pixels, int width, int height)
+    {
+        PixelSize = pixelSize;
+        GlyphCount = glyphCount;
+        _glyphs = glyphs;
+        _recs = recs;
+        _pixels = pixels;
+        Width = width;
+        Height = height;
+    }
+
+    public int PixelSize { get; }
+
+    public int GlyphCount { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>The atlas as it will be uploaded: RGBA, white times coverage in the colour, coverage in alpha.</summary>
+    public ReadOnlySpan<byte> Pixels => _pixels == null ? default : new ReadOnlySpan<byte>(_pixels, Width * Height * 4);
+
+    /// <summary>Where glyph <paramref name="index"/> sits in the atlas.</summary>
+    public Rectangle Rec(int index)
+    {
+        ObjectDisposedException.ThrowIf(_recs == null, this);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)GlyphCount, nameof(index));
+        return _recs[index];
+    }
+
+    /// <summary>
+    /// Rasterises <paramref name="codepoints"/> from the TrueType bytes <paramref name="file"/> at
+    /// <paramref name="pixelSize"/>; null when the bytes hold no usable typeface.
+    /// </summary>
+    public static FontAtlas? Rasterise(ReadOnlySpan<byte> file, int pixelSize, int[] codepoints)
+    {
+        ArgumentNullException.ThrowIfNull(codepoints);
+        if (file.IsEmpty || codepoints.Length == 0 || pixelSize < 1)
+        {
+            return null;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cp = codepoints)
+        {
+            glyphs = Rl.LoadFontData(data, file.Length, pixelSize, cp, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            return null;
+        }
+
+        var count = codepoints.Length;
+        Rectangle* recs = null;
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, count, pixelSize, GlyphPadding, 0);
+        if (atlas.Data == null || recs == null || atlas.Width <= 0 || atlas.Height <= 0)
+        {
+            Rl.UnloadImage(atlas);
+            Rl.UnloadFontData(glyphs, count);
+            if (recs != null)
+            {
+                Rl.MemFree(recs);
+            }
+
+            return null;
+        }
+
+        // As the library's loader leaves them: each glyph's own picture cut from the atlas (only drawing
+        // text into an image reads them; the font's unloading frees them).
+        for (var i = 0; i < count; i++)
+        {
+            Rl.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Rl.ImageFromImage(atlas, recs[i]);
+        }
+
+        var bytes = (nuint)atlas.Width * (nuint)atlas.Height * 4;
+        var pixels = (byte*)NativeMemory.Alloc(bytes);
+        var target = new Span<byte>(pixels, (int)bytes);
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            PremultiplyGrayAlpha(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), target);
+        }
+        else
+        {
+            Rl.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+            PremultiplyRgba(new ReadOnlySpan<byte>(atlas.Data, (int)bytes), target);
+        }
+
+        var result = new FontAtlas(pixelSize, count, glyphs, recs, pixels, atlas.Width, atlas.Height);
+        Rl.UnloadImage(atlas);
+        return result;
+    }
+
+    /// <summary>
+    /// Everything is blended premultiplied, so the colour carries the coverage too or glyph edges glow.
+    /// The atlas comes as a grey level (white) and a coverage per pixel.
+    /// </summary>
+    public static void PremultiplyGrayAlpha(ReadOnlySpan<byte> grayAlpha, Span<byte> rgba)
+    {
+        var pixels = grayAlpha.Length / 2;
+        if (rgba.Length < pixels * 4)
+        {
+            throw new ArgumentException("the target is shorter than the atlas", nameof(rgba));
+        }
+
+        for (var i = 0; i < pixels; i++)
+        {
+            var a = grayAlpha[i * 2 + 1];
+            var c = (byte)((grayAlpha[i * 2] * a + 127) / 255);
+            rgba[i * 4] = c;
+            rgba[i * 4 + 1] = c;
+            rgba[i * 4 + 2] = c;
+            rgba[i * 4 + 3] = a;
+        }
+    }
+
+    private static void PremultiplyRgba(ReadOnlySpan<byte> straight, Span<byte> rgba)
+    {
+        for (var i = 0; i < straight.Length; i += 4)
+        {
+            var a = straight[i + 3];
+            rgba[i] = (byte)((straight[i] * a + 127) / 255);
+            rgba[i + 1] = (byte)((straight[i + 1] * a + 127) / 255);
+            rgba[i + 2] = (byte)((straight[i + 2] * a + 127) / 255);
+            rgba[i + 3] = a;
+        }
+    }
+
+    /// <summary>
+    /// Uploads the atlas and hands the glyphs to the font returned, which then owns them (free it with
+    /// UnloadFont). On the drawing thread only. A font whose texture id is 0 could not be uploaded; it
+    /// owns nothing.
+    /// </summary>
+    public Font Upload()
+    {
+        ObjectDisposedException.ThrowIf(_glyphs == null, this);
+        var image = new Image
+        {
+            Data = _pixels,
+            Width = Width,
+            Height = Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var texture = Rl.LoadTextureFromImage(image);
+        if (texture.Id == 0)
+        {
+            return default;
+        }
+
+        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(texture, TextureWrap.Clamp);
+        var font = new Font
+        {
+            BaseSize = PixelSize,
+            GlyphCount = GlyphCount,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = _recs,
+            Glyphs = _glyphs,
+        };
+        _glyphs = null;
+        _recs = null;
+        FreePixels();
+        return font;
+    }
+
+    public void Dispose()
+    {
+        if (_glyphs != null)
+        {
+            Rl.UnloadFontData(_glyphs, GlyphCount);
+            _glyphs = null;
+        }
+
+        if (_recs != null)
+        {
+            Rl.MemFree(_recs);
+            _recs = null;
+        }
+
+        FreePixels();
+    }
+
+    private void FreePixels()
+    {
+        if (_pixels != null)
+        {
+            NativeMemory.Free(_pixels);
+            _pixels = null;
+        }
+    }
+}
