@@ -63,9 +63,9 @@ public static partial class GamePlayScene
         var header = p.Rect("Header", safe, new(0.5f, 1f), new(0f, -100f), new(720f, 170f)).Transform;
         var menu = canvas.AddComponent<GUIMenu>();
         p.RoundButton("Pause", header, p.Art.Pause, new(0f, 0.5f), new(80f, 0f), menu.PressedPause, 104f);
-        var score = p.Label("Score", header, "0", 84f, new(0.5f, 0.6f), Vector2.Zero, Color.White, 400f);
+        var score = p.Label("Score", header, "0", HEADER_SCORE_SIZE, new(0.5f, 0.6f), Vector2.Zero, Color.White, 400f);
         p.Picture("Trophy", header, p.Art.Trophy, new(0.5f, 0.14f), new(-60f, 0f), new(40f, 40f), Palette.Gold);
-        var best = p.Label("Best", header, "0", 38f, new(0.5f, 0.14f), new(40f, 0f), Palette.GoldLight, 140f);
+        var best = p.Label("Best", header, "0", HEADER_BEST_SIZE, new(0.5f, 0.14f), new(40f, 0f), Palette.GoldLight, 140f);
         best.Alignment = TextAlignment.Left;
         menu.m_ScoreText = score;
         menu.m_HighscoreText = best;
@@ -86,14 +86,14 @@ public static partial class GamePlayScene
         canvas.GetComponent<Canvas>()!.CoversScreen = true;
         p.Fill("Background", canvas.Transform).GameObject.AddComponent<UIImage>(i => i.Sprite = new Sprite(look.Art.Background));
         canvas.Transform.Find("Background")!.SetSiblingIndex(0);
-        TitleWord(p, safe, "ZORVO", new(0.5f, 0.6f), 96f);
-        p.Label("Tagline", safe, "fill the rows, clear the board", 34f, new(0.5f, 0.6f), new(0f, -110f), TextSoft);
+        TitleWord(p, safe, "ZORVO", new(0.5f, 0.6f), LOADING_TITLE_TILE);
+        p.Label("Tagline", safe, "fill the rows, clear the board", LOADING_TAGLINE_SIZE, new(0.5f, 0.6f), new(0f, -110f), TextSoft);
         p.Picture("Track", safe, art.BarTrack, new(0.5f, 0.3f), Vector2.Zero, new(480f, 40f));
         var fill = p.Picture("Fill", safe, art.BarFill, new(0.5f, 0.3f), Vector2.Zero, new(480f, 40f));
         fill.ImageType = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        p.Label("Loading", safe, "Loading…", 32f, new(0.5f, 0.3f), new(0f, -60f), TextSoft);
+        p.Label("Loading", safe, "Loading…", LOADING_LABEL_SIZE, new(0.5f, 0.3f), new(0f, -60f), TextSoft);
         return canvas.AddComponent<GUILoading>(l =>
         {
             l.m_ProgressImage = fill;
@@ -357,7 +357,7 @@ public static partial class GamePlayScene
         {
             var kind = 1 + ((i * 3) % (Palette.KindCount - 1));
             var cell = p.Picture("Letter " + i, parent, p.Art.CellIcon(kind), anchor, new(x0 + (i * tile), 0f), new(tile - 6f, tile - 6f));
-            p.Label("Letter", cell.Transform, word[i].ToString(), tile * 0.62f, new(0.5f, 0.5f), new(0f, 3f), Color.White, tile);
+            p.Label("Letter", cell.Transform, word[i].ToString(), tile * LOADING_TITLE_LETTER_SHARE, new(0.5f, 0.5f), new(0f, 3f), Color.White, tile);
         }
     }
 }
