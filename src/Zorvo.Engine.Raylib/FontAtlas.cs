@@ -6,7 +6,7 @@ namespace Zorvo.Engine.Raylib;
 
 /// <summary>
 /// The typeface rasterised at one pixel size, everything but the GPU texture: the glyphs, their places in
-/// the atlas, and the atlas already premultiplied. Made without touching GL, so any thread can make one;
+/// the atlas, and the atlas already premultiplied, as grey and alpha. Made without touching GL, so any thread can make one;
 /// only <see cref="Upload"/> belongs to the drawing thread. The glyphs and rectangles are laid out exactly
 /// as the library's own font loader lays them out, so text measures and draws the same.
 /// </summary>
@@ -39,8 +39,12 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public int Height { get; }
 
-    /// <summary>The atlas as it will be uploaded: RGBA, white times coverage in the colour, coverage in alpha.</summary>
-    public ReadOnlySpan<byte> Pixels => _pixels == null ? default : new ReadOnlySpan<byte>(_pixels, Width * Height * 4);
+    /// <summary>
+    /// The atlas as it will be uploaded: two bytes a pixel, white times coverage as the grey level and the
+    /// coverage as alpha. The GPU reads a grey-and-alpha texture as (grey, grey, grey, alpha), which is the
+    /// premultiplied white glyph, at half the memory of a full colour atlas.
+    /// </summary>
+    public ReadOnlySpan<byte> Pixels => _pixels == null ? default : new ReadOnlySpan<byte>(_pixels, Width * Height * 2);
 
     /// <summary>Where glyph <paramref name="index"/> sits in the atlas.</summary>
     public Rectangle Rec(int index)
@@ -97,18 +101,14 @@ internal sealed unsafe class FontAtlas : IDisposable
             glyphs[i].Image = Rl.ImageFromImage(atlas, recs[i]);
         }
 
-        var bytes = (nuint)atlas.Width * (nuint)atlas.Height * 4;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Rl.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+        }
+
+        var bytes = (nuint)atlas.Width * (nuint)atlas.Height * 2;
         var pixels = (byte*)NativeMemory.Alloc(bytes);
-        var target = new Span<byte>(pixels, (int)bytes);
-        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
-        {
-            PremultiplyGrayAlpha(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), target);
-        }
-        else
-        {
-            Rl.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
-            PremultiplyRgba(new ReadOnlySpan<byte>(atlas.Data, (int)bytes), target);
-        }
+        PremultiplyGrayAlpha(new ReadOnlySpan<byte>(atlas.Data, (int)bytes), new Span<byte>(pixels, (int)bytes));
 
         var result = new FontAtlas(pixelSize, count, glyphs, recs, pixels, atlas.Width, atlas.Height);
         Rl.UnloadImage(atlas);
@@ -117,36 +117,20 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     /// <summary>
     /// Everything is blended premultiplied, so the colour carries the coverage too or glyph edges glow.
-    /// The atlas comes as a grey level (white) and a coverage per pixel.
+    /// The atlas comes as a grey level (white) and a coverage per pixel, and stays two bytes a pixel.
     /// </summary>
-    public static void PremultiplyGrayAlpha(ReadOnlySpan<byte> grayAlpha, Span<byte> rgba)
+    public static void PremultiplyGrayAlpha(ReadOnlySpan<byte> grayAlpha, Span<byte> premultiplied)
     {
-        var pixels = grayAlpha.Length / 2;
-        if (rgba.Length < pixels * 4)
+        if (premultiplied.Length < grayAlpha.Length)
         {
-            throw new ArgumentException("the target is shorter than the atlas", nameof(rgba));
+            throw new ArgumentException("the target is shorter than the atlas", nameof(premultiplied));
         }
 
-        for (var i = 0; i < pixels; i++)
+        for (var i = 0; i + 1 < grayAlpha.Length; i += 2)
         {
-            var a = grayAlpha[i * 2 + 1];
-            var c = (byte)((grayAlpha[i * 2] * a + 127) / 255);
-            rgba[i * 4] = c;
-            rgba[i * 4 + 1] = c;
-            rgba[i * 4 + 2] = c;
-            rgba[i * 4 + 3] = a;
-        }
-    }
-
-    private static void PremultiplyRgba(ReadOnlySpan<byte> straight, Span<byte> rgba)
-    {
-        for (var i = 0; i < straight.Length; i += 4)
-        {
-            var a = straight[i + 3];
-            rgba[i] = (byte)((straight[i] * a + 127) / 255);
-            rgba[i + 1] = (byte)((straight[i + 1] * a + 127) / 255);
-            rgba[i + 2] = (byte)((straight[i + 2] * a + 127) / 255);
-            rgba[i + 3] = a;
+            var a = grayAlpha[i + 1];
+            premultiplied[i] = (byte)((grayAlpha[i] * a + 127) / 255);
+            premultiplied[i + 1] = a;
         }
     }
 
@@ -164,7 +148,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             Width = Width,
             Height = Height,
             Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
+            Format = PixelFormat.UncompressedGrayAlpha,
         };
         var texture = Rl.LoadTextureFromImage(image);
         if (texture.Id == 0)

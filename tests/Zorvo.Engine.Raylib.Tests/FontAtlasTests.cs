@@ -29,22 +29,23 @@ public sealed unsafe class FontAtlasTests(ITestOutputHelper output)
     [InlineData(0, 200, 0)]
     public void Colour_is_grey_times_coverage_and_alpha_the_coverage(byte grey, byte coverage, byte colour)
     {
-        var rgba = new byte[4];
-        FontAtlas.PremultiplyGrayAlpha([grey, coverage], rgba);
-        Assert.Equal(new[] { colour, colour, colour, coverage }, rgba);
+        var premultiplied = new byte[2];
+        FontAtlas.PremultiplyGrayAlpha([grey, coverage], premultiplied);
+        Assert.Equal(new[] { colour, coverage }, premultiplied);
     }
 
     // Rasterising touches no GL: this runs without a window, as a worker thread would.
     [Fact]
-    public void A_rasterised_atlas_holds_coverage_in_all_four_channels()
+    public void A_rasterised_atlas_holds_coverage_as_both_its_grey_and_its_alpha()
     {
         using var atlas = FontAtlas.Rasterise(Typeface(), 34, Codepoints);
         Assert.NotNull(atlas);
         Assert.Equal(Codepoints.Length, atlas.GlyphCount);
         var pixels = atlas.Pixels;
-        for (var i = 0; i < pixels.Length; i += 4)
+        Assert.Equal(atlas.Width * atlas.Height * 2, pixels.Length);
+        for (var i = 0; i < pixels.Length; i += 2)
         {
-            Assert.True(pixels[i] == pixels[i + 3] && pixels[i + 1] == pixels[i + 3] && pixels[i + 2] == pixels[i + 3], $"pixel {i / 4} is not coverage in all four channels");
+            Assert.True(pixels[i] == pixels[i + 1], $"pixel {i / 2} is grey {pixels[i]} over coverage {pixels[i + 1]}");
         }
 
         var a = atlas.Rec(Array.IndexOf(Codepoints, 'A'));
@@ -53,7 +54,7 @@ public sealed unsafe class FontAtlasTests(ITestOutputHelper output)
         {
             for (var x = (int)a.X; x < (int)(a.X + a.Width); x++)
             {
-                covered += pixels[(y * atlas.Width + x) * 4 + 3] > 128 ? 1 : 0;
+                covered += pixels[((y * atlas.Width) + x) * 2 + 1] > 128 ? 1 : 0;
             }
         }
 
@@ -102,7 +103,7 @@ public sealed unsafe class FontAtlasTests(ITestOutputHelper output)
                 var pixels = atlas.Pixels;
                 for (var i = 0; i < atlas.Width * atlas.Height; i++)
                 {
-                    Assert.True(coverage[i * 2 + 1] == pixels[i * 4 + 3], $"size {size}: pixel {i} covers {pixels[i * 4 + 3]}, the loader's {coverage[i * 2 + 1]}");
+                    Assert.True(coverage[i * 2 + 1] == pixels[i * 2 + 1], $"size {size}: pixel {i} covers {pixels[i * 2 + 1]}, the loader's {coverage[i * 2 + 1]}");
                 }
 
                 var font = atlas.Upload();
