@@ -138,19 +138,29 @@ public static class OutsideFile
             try
             {
                 // The size the OS reports is only a hint (it can grow while read); never read past the limit.
+                // The buffer is that size, so a file that does not change is read once into an array of its
+                // own length; one byte read past its end tells where it stops, instead of a doubled buffer.
                 var limit = (int)Math.Min(maxBytes, Array.MaxLength - 1);
-                bytes = new byte[(int)Math.Min(Math.Max(reported, ChunkSize), limit + 1L)];
+                bytes = new byte[(int)Math.Min(reported, limit + 1L)];
+                Span<byte> probe = stackalloc byte[1];
                 while (true)
                 {
                     if (length == bytes.Length)
                     {
-                        if (length > limit)
+                        if (RandomAccess.Read(handle!, probe, length) == 0)
+                        {
+                            break;
+                        }
+
+                        if (length >= limit)
                         {
                             problem = TooLarge(maxBytes);
                             return OutsideFileStatus.BadData;
                         }
 
-                        Array.Resize(ref bytes, (int)Math.Min(bytes.Length * 2L, limit + 1L));
+                        Array.Resize(ref bytes, (int)Math.Min(Math.Max(bytes.Length * 2L, ChunkSize), limit + 1L));
+                        bytes[length++] = probe[0];
+                        continue;
                     }
 
                     var read = RandomAccess.Read(handle!, bytes.AsSpan(length), length);

@@ -124,4 +124,23 @@ public sealed class OutsideFileTests : IDisposable
         problem = null;
         return true;
     }
+
+    // A megabyte-sized picture cache is read at every start: into one array of its length, not a buffer
+    // doubled to find the end and then copied down to size.
+    [Fact]
+    public void A_file_that_stays_as_it_is_is_read_into_one_array_of_its_size()
+    {
+        var content = new byte[1 << 20];
+        new Random(5).NextBytes(content);
+        File.WriteAllBytes(Target, content);
+        Assert.Equal(OutsideFileStatus.Read, OutsideFile.TryReadBinary(Target, 4 << 20, out _, out _));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var status = OutsideFile.TryReadBinary(Target, 4 << 20, out var bytes, out _);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(OutsideFileStatus.Read, status);
+        Assert.Equal(content, bytes);
+        Assert.InRange(allocated, content.Length, content.Length + 4096);
+    }
 }
