@@ -68,21 +68,24 @@ printf '  game  %.3f s wall   peak RSS %.0f MiB\n' "$game_wall" "$(echo "$game_r
 printf '  bare  %.3f s wall   peak RSS %.0f MiB\n' "$bare_wall" "$(echo "$bare_rss / 1024" | bc -l)"
 printf '  ratio %.2f x wall   %.2f x RSS\n' "$(echo "$game_wall / $bare_wall" | bc -l)" "$(echo "$game_rss / $bare_rss" | bc -l)"
 
-# Rest: the game's CPU (user + system, read from /proc) over 600 frames (10 s) taken 12 s into a run, past
-# the start-up, the loading screen and the first deal, with nothing touched and nothing moving.
-ticks=$(getconf CLK_TCK)
-cpu_of() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
+# Rest: the game's CPU over 600 frames (10 s) taken 12 s into a run, past the start-up, the loading screen
+# and the first deal, with nothing touched and nothing moving. Read as the scheduler's own running time
+# of every thread (/proc/<pid>/task/*/schedstat, nanoseconds): a loop that wakes every millisecond lines
+# up with the kernel's tick, and the tick-sampled user and system times in /proc/<pid>/stat then count
+# it nearly twice over. A thread that ends within the window is left out (at rest the only ones that end
+# are idle pool threads retiring); one that starts is counted whole.
+thread_times() { for t in /proc/"$1"/task/*; do [ -r "$t/schedstat" ] && echo "${t##*/} $(cut -d' ' -f1 "$t/schedstat")"; done; }
 "$game" --frames 1500 --mute --data-dir "$data" >/dev/null 2>&1 &
 pid=$!
 sleep 12
-start_cpu=$(cpu_of "$pid")
+thread_times "$pid" >"$work/rest-start"
 start_time=$(date +%s.%N)
 sleep 10
-end_cpu=$(cpu_of "$pid")
+thread_times "$pid" >"$work/rest-end"
 end_time=$(date +%s.%N)
 wait "$pid"
 rest_wall=$(echo "$end_time - $start_time" | bc -l)
-rest_cpu=$(echo "($end_cpu - $start_cpu) / $ticks" | bc -l)
+rest_cpu=$(awk 'NR == FNR { start[$1] = $2; next } { total += $2 - ($1 in start ? start[$1] : 0) } END { printf "%.4f\n", total / 1e9 }' "$work/rest-start" "$work/rest-end")
 read -r busy_wall busy_cpu _ < <(measure "$bare" --frames 600 --busy)
 
 echo "600 frames with nothing moving:"

@@ -17,19 +17,24 @@ internal sealed unsafe class RawButtonWatcher : IDisposable
     private const int RawButtonRelease = 16;
     private const int AllMasterDevices = 1;
     private const short PollIn = 1;
-    private const int StopCheckMilliseconds = 5;
+    private const int EventFdCloseOnExec = 0x80000;
 
     private readonly nint _display;
     private readonly int _opcode;
+
+    // Written once to wake the thread for good when the watcher stops: it then sleeps in poll without a
+    // timeout, so a window at rest costs nothing here until the server sends an event.
+    private readonly int _wake;
     private readonly Thread _thread;
     private volatile bool _stopping;
     private long _presses;
     private long _releases;
 
-    private RawButtonWatcher(nint display, int opcode)
+    private RawButtonWatcher(nint display, int opcode, int wake)
     {
         _display = display;
         _opcode = opcode;
+        _wake = wake;
         _thread = new Thread(Run) { IsBackground = true, Name = "raw button watcher" };
         _thread.Start();
     }
@@ -75,9 +80,17 @@ internal sealed unsafe class RawButtonWatcher : IDisposable
             bits[RawButtonPress >> 3] |= 1 << (RawButtonPress & 7);
             bits[RawButtonRelease >> 3] |= 1 << (RawButtonRelease & 7);
             var mask = new EventMask { DeviceId = AllMasterDevices, Length = 4, Bits = bits };
+            var wake = eventfd(0, EventFdCloseOnExec);
+            if (wake < 0)
+            {
+                Logger.d("No wake-up descriptor for the raw button watcher; quick clicks are caught by polling alone");
+                _ = XCloseDisplay(display);
+                return null;
+            }
+
             _ = XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
             _ = XFlush(display);
-            return new RawButtonWatcher(display, opcode);
+            return new RawButtonWatcher(display, opcode, wake);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -89,7 +102,10 @@ internal sealed unsafe class RawButtonWatcher : IDisposable
     public void Dispose()
     {
         _stopping = true;
+        ulong one = 1;
+        _ = write(_wake, &one, sizeof(ulong));
         _thread.Join();
+        _ = close(_wake);
         _ = XCloseDisplay(_display);
     }
 
@@ -97,14 +113,16 @@ internal sealed unsafe class RawButtonWatcher : IDisposable
     {
         // XEvent is a union of at most 24 longs.
         var ev = stackalloc long[24];
-        var fd = new PollFd { Fd = XConnectionNumber(_display), Events = PollIn };
+        var fds = stackalloc PollFd[2];
+        fds[0] = new PollFd { Fd = XConnectionNumber(_display), Events = PollIn };
+        fds[1] = new PollFd { Fd = _wake, Events = PollIn };
         while (!_stopping)
         {
             if (XPending(_display) == 0)
             {
-                // Woken by the server's next event, or soon after to look at the stop flag: closing the
-                // window waits for this thread, and a game that is closing must not wait long.
-                _ = poll(&fd, 1, StopCheckMilliseconds);
+                // Asleep until the server's next event or the stop: closing the window waits for this
+                // thread, and the stop wakes it at once.
+                _ = poll(fds, 2, -1);
                 continue;
             }
 
@@ -221,4 +239,13 @@ internal sealed unsafe class RawButtonWatcher : IDisposable
 
     [DllImport("libc", SetLastError = true)]
     private static extern int poll(PollFd* fds, nuint count, int timeout);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int eventfd(uint initial, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern nint write(int fd, void* buffer, nuint count);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int close(int fd);
 }
