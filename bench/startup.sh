@@ -68,6 +68,27 @@ printf '  game  %.3f s wall   peak RSS %.0f MiB\n' "$game_wall" "$(echo "$game_r
 printf '  bare  %.3f s wall   peak RSS %.0f MiB\n' "$bare_wall" "$(echo "$bare_rss / 1024" | bc -l)"
 printf '  ratio %.2f x wall   %.2f x RSS\n' "$(echo "$game_wall / $bare_wall" | bc -l)" "$(echo "$game_rss / $bare_rss" | bc -l)"
 
+# The first frame alone, without the process's own start and end: from just before the program is started
+# to the moment its first frame is shown, as each writes it (the game in its verbose log, the bare window
+# with --report), both read from the same wall clock.
+first_frame() {
+  local before shown
+  before=$(date +%s.%N)
+  "$@" >"$work/out" 2>&1 || { echo "failed: $*" >&2; exit 1; }
+  shown=$(grep -m1 -oE '^[0-9T:.-]+Z D Frame 1 shown|first frame shown [0-9T:.-]+Z' "$work/out" | grep -oE '[0-9]{4}-[0-9T:.-]+Z')
+  echo "$(date -d "$shown" +%s.%N) - $before" | bc -l
+}
+: >"$work/bare-first.txt"
+: >"$work/game-first.txt"
+for _ in $(seq 1 "$runs"); do
+  first_frame "$bare" --frames 2 --report >>"$work/bare-first.txt"
+  first_frame "$game" --frames 2 --mute --verbose --data-dir "$data" >>"$work/game-first.txt"
+done
+bare_first=$(median <"$work/bare-first.txt")
+game_first=$(median <"$work/game-first.txt")
+echo "start to the first frame shown, as each program marks it, median of $runs:"
+printf '  game  %.3f s   bare  %.3f s   ratio %.2f x\n' "$game_first" "$bare_first" "$(echo "$game_first / $bare_first" | bc -l)"
+
 # Rest: the game's CPU over 600 frames (10 s) taken 12 s into a run, past the start-up, the loading screen
 # and the first deal, with nothing touched and nothing moving. Read as the scheduler's own running time
 # of every thread (/proc/<pid>/task/*/schedstat, nanoseconds): a loop that wakes every millisecond lines

@@ -4,9 +4,10 @@ using Rl = Raylib_cs.Raylib;
 
 // A bare window of the game's device size that draws a few frames and closes: what the library itself
 // costs from process start to a frame on screen. With --busy it draws a scene of about the game's weight
-// every frame, the way a loop that never rests would.
+// every frame, the way a loop that never rests would. With --report it writes when its first frame is shown.
 var frames = 2;
 var busy = false;
+var report = false;
 var width = 720;
 var height = 1280;
 for (var i = 0; i < args.Length; i++)
@@ -21,11 +22,14 @@ for (var i = 0; i < args.Length; i++)
             width = int.Parse(parts[0], CultureInfo.InvariantCulture);
             height = int.Parse(parts[1], CultureInfo.InvariantCulture);
             break;
+        case "--report":
+            report = true;
+            break;
         case "--busy":
             busy = true;
             break;
         default:
-            Console.Error.WriteLine("usage: BareWindow [--frames N] [--size WxH] [--busy]");
+            Console.Error.WriteLine("usage: BareWindow [--frames N] [--size WxH] [--busy] [--report]");
             return 2;
     }
 }
@@ -66,6 +70,11 @@ for (var frame = 0; frame < frames && !Rl.WindowShouldClose(); frame++)
     Rl.ClearBackground(Color.Black);
     Rl.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight()), System.Numerics.Vector2.Zero, 0f, Color.White);
     Rl.EndDrawing();
+    if (report && frame == 0)
+    {
+        // The same moment the game's verbose log marks as "Frame 1 shown", in the same clock.
+        Console.Error.WriteLine($"first frame shown {DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ}");
+    }
 }
 
 Rl.UnloadRenderTexture(target);
