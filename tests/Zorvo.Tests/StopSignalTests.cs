@@ -26,9 +26,9 @@ public class StopSignalTests : IDisposable
         }
 
         // Started as from a terminal: a test run in the background inherits SIGINT and SIGQUIT ignored,
-        // and an ignored signal rightly stays ignored in the game.
+        // one under nohup SIGHUP as well, and an ignored signal rightly stays ignored in the game.
         var exe = typeof(App).Assembly.Location;
-        using var process = Process.Start(new ProcessStartInfo("env", $"--default-signal=INT,QUIT dotnet \"{exe}\" --headless --verbose --data-dir \"{_dir}\"")
+        using var process = Process.Start(new ProcessStartInfo("env", $"--default-signal=INT,QUIT,HUP dotnet \"{exe}\" --headless --verbose --data-dir \"{_dir}\"")
         {
             RedirectStandardError = true,
             UseShellExecute = false,
