@@ -21,6 +21,14 @@ public sealed class ScreenArt
         Cup = jobs[first + 5];
         TutorialHand = jobs[first + 6];
         All = [BarTrack, BarFill, Rays, RingTrack, RingFill, Cup, TutorialHand];
+
+        // The bar and the ring are only ever shown at the size they are drawn: smaller copies would cost
+        // their upload and a third more memory for nothing. The cup, its rays and the hand grow and
+        // shrink as they come and go, and keep theirs.
+        BarTrack.Mipmapped = false;
+        BarFill.Mipmapped = false;
+        RingTrack.Mipmapped = false;
+        RingFill.Mipmapped = false;
     }
 
     public float UiScale { get; }
