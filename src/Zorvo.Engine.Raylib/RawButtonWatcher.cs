@@ -26,6 +26,10 @@ internal sealed unsafe class RawButtonWatcher : IDisposable
     // timeout, so a window at rest costs nothing here until the server sends an event.
     private readonly int _wake;
     private readonly Thread _thread;
+
+    // Set at every press or release: a waiting window wakes at once. No spinning before it blocks, which
+    // would cost the rest it is there to save.
+    private readonly ManualResetEventSlim _heard = new(false, 0);
     private volatile bool _stopping;
     private long _presses;
     private long _releases;
@@ -99,6 +103,18 @@ internal sealed unsafe class RawButtonWatcher : IDisposable
         }
     }
 
+    /// <summary>Waits up to <paramref name="timeout"/> for the server to report the left button pressed or released; true when it did.</summary>
+    public bool WaitForButton(TimeSpan timeout)
+    {
+        if (!_heard.Wait(timeout))
+        {
+            return false;
+        }
+
+        _heard.Reset();
+        return true;
+    }
+
     public void Dispose()
     {
         _stopping = true;
@@ -107,6 +123,7 @@ internal sealed unsafe class RawButtonWatcher : IDisposable
         _thread.Join();
         _ = close(_wake);
         _ = XCloseDisplay(_display);
+        _heard.Dispose();
     }
 
     private void Run()
@@ -140,10 +157,12 @@ internal sealed unsafe class RawButtonWatcher : IDisposable
                     if (cookie->EvType == RawButtonPress)
                     {
                         Interlocked.Increment(ref _presses);
+                        _heard.Set();
                     }
                     else if (cookie->EvType == RawButtonRelease)
                     {
                         Interlocked.Increment(ref _releases);
+                        _heard.Set();
                     }
                 }
             }

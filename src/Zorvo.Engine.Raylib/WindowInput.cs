@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Zorvo.Engine.Input;
@@ -18,6 +19,9 @@ public sealed class WindowInput : IDisposable
     // More changes of the button than this between two frames are not a click any more; the last one wins.
     private const int Capacity = 16;
 
+    // How long after the button last moved the pointer counts as in use, polled at the shortest interval.
+    private static readonly long ActiveTicks = Stopwatch.Frequency / 10;
+
     private readonly ButtonChange[] _changes = new ButtonChange[Capacity];
     private int _count;
     private bool _down;
@@ -27,6 +31,7 @@ public sealed class WindowInput : IDisposable
     private bool _redraw = true;
     private RawButtonWatcher? _watcher;
     private long _seenPresses;
+    private long _lastActive = long.MinValue / 2;
 
     /// <summary>
     /// Also listens to the X server's own record of the button, so a press and release that reach the
@@ -38,6 +43,28 @@ public sealed class WindowInput : IDisposable
     {
         _watcher?.Dispose();
         _watcher = null;
+    }
+
+    /// <summary>True when the X server's raw button events are heard as well as polled.</summary>
+    public bool Watching => _watcher is not null;
+
+    /// <summary>The button is held, or was pressed or released within the last tenth of a second.</summary>
+    public bool InUse => _down || Stopwatch.GetTimestamp() - _lastActive < ActiveTicks;
+
+    /// <summary>
+    /// Sleeps for <paramref name="slice"/>, or less when the raw watcher hears the button first, so a press
+    /// is taken in at once however long the window meant to rest.
+    /// </summary>
+    public void Rest(TimeSpan slice)
+    {
+        if (_watcher is null)
+        {
+            Thread.Sleep(slice);
+        }
+        else if (_watcher.WaitForButton(slice))
+        {
+            _lastActive = Stopwatch.GetTimestamp();
+        }
     }
 
     /// <summary>What the raw watcher had heard; taken just before a poll, whose own results it must not run ahead of.</summary>
@@ -69,6 +96,7 @@ public sealed class WindowInput : IDisposable
         if (down != _down)
         {
             _down = down;
+            _lastActive = Stopwatch.GetTimestamp();
             _seenPresses += down ? 1 : 0;
             Record(new ButtonChange(Rl.GetMousePosition(), down));
         }

@@ -14,14 +14,19 @@ namespace Zorvo.Engine.Raylib;
 /// </summary>
 /// <remarks>
 /// It paces the frames itself (as the loop's <see cref="IFramePacer"/>): between two frames it polls the
-/// window about once a millisecond, so a click over in a few milliseconds is still seen, and sleeps in
-/// between. A frame that would show exactly what the window already shows is not drawn at all; at rest
+/// window about once a millisecond while the pointer is in use, so a click over in a few milliseconds is
+/// still seen, and sleeps in between; at rest, where the X server's raw button events wake it, every
+/// four. A frame that would show exactly what the window already shows is not drawn at all; at rest
 /// the game keeps stepping and listening at its frame rate for almost no work.
 /// </remarks>
 public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
 {
     // Short enough that a tap of a few milliseconds spans at least one poll; long enough to sleep between.
-    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(1);
+    internal static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(1);
+
+    // At rest, where the X server's raw button events wake the wait at once: still under the five
+    // milliseconds of the quickest click, should the server's word come late.
+    internal static readonly TimeSpan RestPollInterval = TimeSpan.FromMilliseconds(4);
 
     private readonly RaylibWindow _window;
     private readonly WindowInput _input = new();
@@ -121,6 +126,22 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
         WaitUntil(Stopwatch.GetTimestamp() + Stopwatch.Frequency / Math.Max(1, _window.FrameRate));
     }
 
+    /// <summary>
+    /// How long to sleep before the next poll: a millisecond while the pointer is in use or when only polls
+    /// see the button; longer at rest where the raw watcher wakes the wait, but never past the frame's turn
+    /// by more than the last whole millisecond.
+    /// </summary>
+    internal static TimeSpan PollSlice(bool watching, bool inUse, TimeSpan left)
+    {
+        if (!watching || inUse)
+        {
+            return PollInterval;
+        }
+
+        var wholeMilliseconds = Math.Max(1.0, Math.Ceiling(left.TotalMilliseconds));
+        return TimeSpan.FromMilliseconds(Math.Min(RestPollInterval.TotalMilliseconds, wholeMilliseconds));
+    }
+
     private void WaitUntil(long due)
     {
         while (true)
@@ -134,7 +155,7 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
 
             // Whole sleeps even for the last fraction: a late millisecond is not carried to the next frame,
             // while spinning through it would cost a core's worth of rest.
-            Thread.Sleep(PollInterval);
+            _input.Rest(PollSlice(_input.Watching, _input.InUse, left));
         }
     }
 }
