@@ -3,6 +3,7 @@ using Zorvo.Engine.Core;
 
 namespace Zorvo.Engine.Tests.Audio;
 
+[Collection(AllocationCollection.Name)]
 public class SoftwareMixerTests
 {
     /// <summary>A mono ramp 1, 2, 3 … scaled small: every frame is told apart from every other.</summary>

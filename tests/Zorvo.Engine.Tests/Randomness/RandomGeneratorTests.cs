@@ -2,6 +2,7 @@ using Zorvo.Engine.Randomness;
 
 namespace Zorvo.Engine.Tests.Randomness;
 
+[Collection(AllocationCollection.Name)]
 public sealed class RandomGeneratorTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Zorvo.Engine.UI;
 
 namespace Zorvo.Engine.Tests.Rendering;
 
+[Collection(AllocationCollection.Name)]
 public class CoveringCanvasTests
 {
     /// <summary>A world sprite, a canvas under the cover, the cover and a canvas over it, each with one named picture.</summary>

@@ -11,6 +11,7 @@ namespace Zorvo.Engine.Tests.Rendering;
 /// way; anything that changes a pixel — a tween, a particle, a new text, an object coming or going —
 /// is drawn in the frame it happens.
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public class FrameChangesTests
 {
     private const float Dt = 1f / 60f;

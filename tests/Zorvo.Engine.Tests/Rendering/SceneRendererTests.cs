@@ -7,6 +7,7 @@ using Zorvo.Engine.UI;
 
 namespace Zorvo.Engine.Tests.Rendering;
 
+[Collection(AllocationCollection.Name)]
 public class SceneRendererTests
 {
     /// <summary>720 × 1280 screen, camera at (1, 1) showing 20 units of height: 64 pixels a unit.</summary>

@@ -4,6 +4,7 @@ using Zorvo.Engine.Storage;
 
 namespace Zorvo.Engine.Tests.Storage;
 
+[Collection(AllocationCollection.Name)]
 public sealed class OutsideFileTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -5,6 +5,7 @@ using Zorvo.Engine.Tests.Scene;
 
 namespace Zorvo.Engine.Tests.Tasks;
 
+[Collection(AllocationCollection.Name)]
 public class TaskTests
 {
     private const float Dt = 1f / 60f;

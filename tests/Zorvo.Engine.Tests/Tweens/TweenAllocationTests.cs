@@ -5,6 +5,7 @@ using Zorvo.Engine.Tweens;
 
 namespace Zorvo.Engine.Tests.Tweens;
 
+[Collection(AllocationCollection.Name)]
 public class TweenAllocationTests
 {
     private static float s_value;
