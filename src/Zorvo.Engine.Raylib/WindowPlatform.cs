@@ -53,6 +53,13 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
     public void Poll(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        if (_due == 0)
+        {
+            // The beat starts with the frame that begins now, the first or the first after a rest in the
+            // task bar: its wait is then a period from its start, as every other frame's is.
+            _due = Stopwatch.GetTimestamp();
+        }
+
         _input.Pump(host.Keys);
         _input.CheckPlace();
         _window.Update();
@@ -111,13 +118,17 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
     /// <summary>Waits for the next frame's turn on a steady beat, taking in input all the while.</summary>
     public void WaitAfter(long frames)
     {
-        var period = Stopwatch.Frequency / Math.Max(1, _window.FrameRate);
-        var now = Stopwatch.GetTimestamp();
-
-        // A frame that ran long is not made up by rushing the next ones.
-        _due = _due == 0 || now - _due > period ? now + period : _due + period;
+        _due = NextDue(_due, Stopwatch.GetTimestamp(), Stopwatch.Frequency / Math.Max(1, _window.FrameRate));
         WaitUntil(_due);
     }
+
+    /// <summary>
+    /// When the next frame is due, given when this one was (0: never) and the time now: one period on,
+    /// or at once after a frame that ran longer than its period, so a machine too slow for the rate
+    /// still runs as many frames as it can. The beat then starts over from now: frames missed are not
+    /// made up by rushing the next ones.
+    /// </summary>
+    internal static long NextDue(long due, long now, long period) => due == 0 ? now + period : Math.Max(due + period, now);
 
     /// <summary>While minimised: no frame runs, the window's events still come in at the frame rate.</summary>
     public void Idle()
