@@ -123,7 +123,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         Rl.EndBlendMode();
         Rl.EndTextureMode();
-        PrepareUnseen(list.Unseen);
     }
 
     /// <summary>
@@ -131,9 +130,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// upload every picture at once. A picture seen hidden even once is queued, since screens that are
     /// switched off behind the cover are shown later; a few are uploaded a frame, which keeps each frame
     /// short while the loading screen stays up long enough for all of them. The type sizes of hidden
-    /// texts are asked for as if drawn, so the cache has them sharp when they appear.
+    /// texts are asked for as if drawn, so the cache has them sharp when they appear. Called once the
+    /// frame is shown: nothing on screen waits for what is not on it.
     /// </summary>
-    private void PrepareUnseen(ReadOnlySpan<RenderCommand> unseen)
+    public void PrepareUnseen(ReadOnlySpan<RenderCommand> unseen)
     {
         foreach (ref readonly var command in unseen)
         {

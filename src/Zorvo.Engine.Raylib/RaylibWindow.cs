@@ -185,6 +185,7 @@ public sealed class RaylibWindow : IDisposable
     {
         Renderer.Draw(list);
         Renderer.Present(Letterbox);
+        Renderer.PrepareUnseen(list.Unseen);
     }
 
     /// <summary>Remembers the windowed size, frees the GPU side and closes the window.</summary>
