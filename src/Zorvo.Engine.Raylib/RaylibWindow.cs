@@ -79,15 +79,19 @@ public sealed class RaylibWindow : IDisposable
 
         RaylibLog.Install();
 
-        // Rasterising type needs no window: the workers get on with it while the window opens.
-        var fonts = new FontCache(options.FontPath);
-        fonts.Prepare(options.PreparedFontSizes);
-
-        // The remembered size is read while the window system comes up (the file's reader costs more to
-        // load than the file to read); the hidden window is opened at the default guess and sized to it
-        // before it is shown.
+        // Neither rasterising type nor reading the remembered size needs the window (and the settings
+        // file's reader costs more to load than the file to read): a worker gets on with both while the
+        // main thread goes straight to the window system. The hidden window is opened at the default
+        // guess and sized to what was remembered before it is shown.
         var settingsPath = options.SettingsPath;
-        var reading = settingsPath is null ? null : Task.Run(() => WindowSettings.Load(settingsPath));
+        var fontPath = options.FontPath;
+        var fontSizes = options.PreparedFontSizes;
+        var early = Task.Run(() =>
+        {
+            var made = new FontCache(fontPath);
+            made.Prepare(fontSizes?.Invoke() ?? []);
+            return (Fonts: made, Remembered: settingsPath is null ? null : WindowSettings.Load(settingsPath));
+        });
         var (width, height) = WindowSizing.Default(options.DeviceWidth, options.DeviceHeight, 0, 0);
 
         // Hidden until placed, so the window does not jump on the first frame. No VSync: the frame rate is
@@ -100,7 +104,7 @@ public sealed class RaylibWindow : IDisposable
         });
         if (!opened)
         {
-            fonts.Dispose();
+            early.GetAwaiter().GetResult().Fonts.Dispose();
             Logger.e($"cannot open the game window: {problem} (run under a desktop session, or use --headless)");
             Volatile.Write(ref _open, 0);
             return null;
@@ -108,13 +112,13 @@ public sealed class RaylibWindow : IDisposable
 
         if (!Rl.IsWindowReady())
         {
-            fonts.Dispose();
+            early.GetAwaiter().GetResult().Fonts.Dispose();
             Logger.e($"cannot open the game window: {RaylibLog.LastProblem ?? "the window system refused"}");
             Volatile.Write(ref _open, 0);
             return null;
         }
 
-        var remembered = reading?.GetAwaiter().GetResult();
+        var (fonts, remembered) = early.GetAwaiter().GetResult();
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(MinWindowSide, MinWindowSide);
         Place(options, remembered);

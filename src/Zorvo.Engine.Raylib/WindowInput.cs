@@ -30,17 +30,41 @@ public sealed class WindowInput : IDisposable
     private Vector2 _place;
     private bool _redraw = true;
     private RawButtonWatcher? _watcher;
+    private Task<RawButtonWatcher?>? _starting;
+    private long _heardBefore;
     private long _seenPresses;
     private long _lastActive = long.MinValue / 2;
 
     /// <summary>
     /// Also listens to the X server's own record of the button, so a press and release that reach the
     /// window in the same instant, or while a long frame keeps it from polling, still count as a click.
+    /// Connecting and loading the input library take a worker a few milliseconds the first frame need not
+    /// wait for; the watcher is taken on at the first poll after it is up.
     /// </summary>
-    public void WatchRawButton() => _watcher ??= RawButtonWatcher.TryStart();
+    public void WatchRawButton()
+    {
+        if (_watcher is null && _starting is null)
+        {
+            _starting = Task.Run(RawButtonWatcher.TryStart);
+        }
+    }
 
     public void Dispose()
     {
+        if (_starting is { } starting)
+        {
+            // One still connecting is waited for, so its connection and thread do not outlive the window.
+            _starting = null;
+            try
+            {
+                starting.Result?.Dispose();
+            }
+            catch (AggregateException)
+            {
+                // It never started: there is nothing to close.
+            }
+        }
+
         _watcher?.Dispose();
         _watcher = null;
     }
@@ -68,7 +92,35 @@ public sealed class WindowInput : IDisposable
     }
 
     /// <summary>What the raw watcher had heard; taken just before a poll, whose own results it must not run ahead of.</summary>
-    public long Heard() => _watcher?.Presses ?? 0;
+    public long Heard()
+    {
+        TakeOnWatcher();
+        return _watcher is null ? 0 : _watcher.Presses + _heardBefore;
+    }
+
+    private void TakeOnWatcher()
+    {
+        if (_starting is not { IsCompleted: true } starting)
+        {
+            return;
+        }
+
+        _starting = null;
+        if (!starting.IsCompletedSuccessfully)
+        {
+            Logger.w("The raw button watcher did not start; quick clicks are caught by polling alone:", starting.Exception?.GetBaseException().Message);
+            return;
+        }
+
+        _watcher = starting.Result;
+        if (_watcher is not null)
+        {
+            // The presses the polls have seen so far are where its count starts from: one it heard before
+            // it was taken on has been seen or is lost already, and must not come back as a made-up click.
+            _heardBefore = _seenPresses - _watcher.Presses;
+            Logger.d("The X server's raw button events are heard: a click counts however short");
+        }
+    }
 
     /// <summary>One change of the left button and where the pointer was, in window units.</summary>
     public readonly record struct ButtonChange(Vector2 Position, bool Down);

@@ -22,8 +22,9 @@ public sealed record WindowOptions
 
     /// <summary>
     /// Type sizes in pixels rasterised ahead on worker threads from the moment the window is asked for,
-    /// so the frames that first show them only upload them. Sizes never asked for cost a worker's time
-    /// and their memory until the window closes.
+    /// so the frames that first show them only upload them; asked for on a worker, so working them out
+    /// costs the opening window nothing. Sizes never drawn cost a worker's time and their memory until
+    /// the window closes.
     /// </summary>
-    public IReadOnlyList<int> PreparedFontSizes { get; init; } = [];
+    public Func<IReadOnlyList<int>>? PreparedFontSizes { get; init; }
 }

@@ -130,16 +130,37 @@ public static class App
         // opens; the play scene takes them when it is built, waiting only for what is not done yet. A window
         // makes the sounds once its first frame is up, behind the loading screen; a headless run has them
         // made meanwhile.
-        ArtPreparation.Begin(options.Width, options.Height, DataDirectory.Cache(options.DataDir));
-        CataloguePreparation.Begin(TextResources.DefaultRootDirectory);
+        var cache = DataDirectory.Cache(options.DataDir);
+        RunResult run;
         if (options.Headless)
         {
+            ArtPreparation.Begin(options.Width, options.Height, cache);
+            CataloguePreparation.Begin(TextResources.DefaultRootDirectory);
             _ = Task.Run(() => SoundBank.Load(TextResources.DefaultRootDirectory));
+            run = HeadlessRunner.Run(Compose(options, dataDir, firstScene), options.Frames, session);
+        }
+        else
+        {
+            // Even getting the preparations started costs the first use of the game's code: the main
+            // thread leaves that to a worker and goes straight to the window, and the engine, composed on
+            // another while the window opens, waits for them to be under way.
+            var preparing = Task.Run(() =>
+            {
+                ArtPreparation.Begin(options.Width, options.Height, cache);
+                CataloguePreparation.Begin(TextResources.DefaultRootDirectory);
+            });
+            run = WindowRunner.Run(
+                options,
+                dataDir,
+                services =>
+                {
+                    preparing.GetAwaiter().GetResult();
+                    return Compose(options, dataDir, firstScene, services, soundsBehindLoading: true);
+                },
+                session,
+                () => FirstTextSizes(options));
         }
 
-        var run = options.Headless
-            ? HeadlessRunner.Run(Compose(options, dataDir, firstScene), options.Frames, session)
-            : WindowRunner.Run(options, dataDir, services => Compose(options, dataDir, firstScene, services, soundsBehindLoading: true), session, FirstTextSizes(options));
         return run.ExitCode == ExitOk && session.DumpFailed ? ExitFailure : run.ExitCode;
     }
 }

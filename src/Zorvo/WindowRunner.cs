@@ -20,8 +20,8 @@ public static class WindowRunner
     public const int DefaultScreenshotFrame = 60;
 
     /// <param name="compose">Makes the engine with the window's services, its scenes loaded.</param>
-    /// <param name="firstTextSizes">Type sizes, in device pixels, to rasterise while the window opens.</param>
-    public static RunResult Run(CommandLineOptions options, string? dataDir, Func<PlatformServices, GameHost> compose, PlaySession? session = null, IReadOnlyList<int>? firstTextSizes = null)
+    /// <param name="firstTextSizes">Type sizes, in device pixels, to rasterise while the window opens; asked for on a worker.</param>
+    public static RunResult Run(CommandLineOptions options, string? dataDir, Func<PlatformServices, GameHost> compose, PlaySession? session = null, Func<IReadOnlyList<int>>? firstTextSizes = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(compose);
@@ -60,7 +60,7 @@ public static class WindowRunner
                 SettingsPath = dataDir is null ? null : Path.Combine(dataDir, WindowSettings.FileName),
                 FontPath = Path.Combine(AppContext.BaseDirectory, "data", "fonts", FontFile),
                 TargetFrameRate = -1,
-                PreparedFontSizes = firstTextSizes ?? [],
+                PreparedFontSizes = firstTextSizes,
             });
             if (window is null)
             {
@@ -84,7 +84,11 @@ public static class WindowRunner
                 Pacer = platform,
                 StopWhen = session?.StopWhen,
             }.Run();
-            Logger.d($"Window run ended after {figures.Frames} frames ({figures.Stop}), {figures.DrawnFrames} of them drawn; over the last {figures.MeasuredFrames} the frames allocated {figures.FrameBytes} bytes, showing them {figures.ShowBytes}");
+            if (Logger.Verbose)
+            {
+                // Formatting the figures costs the first use of the number and name formatters: not for nothing.
+                Logger.d($"Window run ended after {figures.Frames} frames ({figures.Stop}), {figures.DrawnFrames} of them drawn; over the last {figures.MeasuredFrames} the frames allocated {figures.FrameBytes} bytes, showing them {figures.ShowBytes}");
+            }
 
             var exit = screenshotFailed ? App.ExitFailure : App.ExitOk;
             if (options.Screenshot is not null && figures.Stop != LoopStop.Interrupted && figures.Stop != LoopStop.Closed && !SaveScreenshot(window, options.Screenshot))
