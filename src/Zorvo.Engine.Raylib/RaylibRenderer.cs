@@ -66,8 +66,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(deviceHeight);
             DeviceWidth = deviceWidth;
             DeviceHeight = deviceHeight;
-            _target = Rl.LoadRenderTexture(deviceWidth, deviceHeight);
-            if (!Rl.IsRenderTextureValid(_target))
+            _target = LoadColourTarget(deviceWidth, deviceHeight);
+            if (_target.Id == 0)
             {
                 throw new InvalidOperationException($"cannot make a {deviceWidth}x{deviceHeight} off-screen picture: {RaylibLog.LastProblem}");
             }
@@ -225,8 +225,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (i == _halves.Count)
             {
                 var larger = Level(i);
-                var half = Rl.LoadRenderTexture(Math.Max(1, larger.Width / 2), Math.Max(1, larger.Height / 2));
-                if (!Rl.IsRenderTextureValid(half))
+                var half = LoadColourTarget(Math.Max(1, larger.Width / 2), Math.Max(1, larger.Height / 2));
+                if (half.Id == 0)
                 {
                     return i;
                 }
@@ -305,6 +305,38 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         _halves.Clear();
         Rl.UnloadRenderTexture(_target);
+    }
+
+    /// <summary>
+    /// An off-screen picture with no depth buffer, unlike the library's own: everything is drawn in list
+    /// order, so a depth buffer would only be memory to allocate and clear every frame. Its id is 0 when
+    /// the driver refuses it (the library's own validity check would ask for the depth buffer too).
+    /// </summary>
+    private static RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+        {
+            return target;
+        }
+
+        Rlgl.EnableFramebuffer(target.Id);
+        var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        target.Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (texture != 0)
+        {
+            Rlgl.FramebufferAttach(target.Id, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        }
+
+        var complete = texture != 0 && Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rl.UnloadRenderTexture(target);
+            return default;
+        }
+
+        return target;
     }
 
     internal static RlColor Premultiplied(EngineColor c)
