@@ -86,12 +86,13 @@ public sealed class RaylibWindow : IDisposable
         var settingsPath = options.SettingsPath;
         var fontPath = options.FontPath;
         var fontSizes = options.PreparedFontSizes;
-        var early = Task.Run(() =>
+        var making = Task.Run(() =>
         {
             var made = new FontCache(fontPath);
             made.Prepare(fontSizes?.Invoke() ?? []);
-            return (Fonts: made, Remembered: settingsPath is null ? null : WindowSettings.Load(settingsPath));
+            return made;
         });
+        var reading = settingsPath is null ? null : Task.Run(() => WindowSettings.Load(settingsPath));
         var (width, height) = WindowSizing.Default(options.DeviceWidth, options.DeviceHeight, 0, 0);
 
         // Hidden until placed, so the window does not jump on the first frame. No VSync: the frame rate is
@@ -104,7 +105,7 @@ public sealed class RaylibWindow : IDisposable
         });
         if (!opened)
         {
-            early.GetAwaiter().GetResult().Fonts.Dispose();
+            making.GetAwaiter().GetResult().Dispose();
             Logger.e($"cannot open the game window: {problem} (run under a desktop session, or use --headless)");
             Volatile.Write(ref _open, 0);
             return null;
@@ -112,13 +113,14 @@ public sealed class RaylibWindow : IDisposable
 
         if (!Rl.IsWindowReady())
         {
-            early.GetAwaiter().GetResult().Fonts.Dispose();
+            making.GetAwaiter().GetResult().Dispose();
             Logger.e($"cannot open the game window: {RaylibLog.LastProblem ?? "the window system refused"}");
             Volatile.Write(ref _open, 0);
             return null;
         }
 
-        var (fonts, remembered) = early.GetAwaiter().GetResult();
+        var fonts = making.GetAwaiter().GetResult();
+        var remembered = reading?.GetAwaiter().GetResult();
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetWindowMinSize(MinWindowSide, MinWindowSide);
         Place(options, remembered);

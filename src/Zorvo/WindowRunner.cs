@@ -40,7 +40,7 @@ public static class WindowRunner
                 // The game lays itself out for this screen from its first frame on.
                 made.Screen.SetSize(options.Width, options.Height);
                 made.LoadPendingScene();
-                return (Audio: audio, Host: made);
+                return new Composed(audio, made);
             }
             catch
             {
@@ -109,6 +109,10 @@ public static class WindowRunner
             }
         }
     }
+
+    // A class rather than a tuple: a task of a reference type runs on code the runtime ships compiled,
+    // where a task of a tuple would be compiled on the main thread as the window opens.
+    private sealed record Composed(RaylibAudioBackend Audio, GameHost Host);
 
     private static bool SaveScreenshot(RaylibWindow window, string path)
     {
