@@ -20,6 +20,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The bars around the device screen.</summary>
     public static readonly EngineColor BarColor = new(0.055f, 0.059f, 0.075f);
 
+    // Draws a picture as it is.
+    private static readonly RlColor White = new((byte)255, (byte)255, (byte)255, (byte)255);
+
     // Below this the device picture is shrunk enough on screen for plain bilinear to shimmer.
     private const float MipmapBelowScale = 0.75f;
 
@@ -77,9 +80,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
             fonts.Dispose();
             throw;
         }
-
-        Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        Rl.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
     }
 
     public int DeviceWidth { get; }
@@ -167,7 +167,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Shows the device picture in the window at <paramref name="letterbox"/>, bars around it, and swaps.</summary>
     public void Present(in Letterbox letterbox)
     {
-        var white = new RlColor((byte)255, (byte)255, (byte)255, (byte)255);
         var shown = new Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height);
         var detail = 0f;
         var level = 0;
@@ -192,7 +191,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rl.BeginDrawing();
         Rl.ClearBackground(Premultiplied(BarColor));
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
-        DrawLevel(level, shown, white);
+        DrawLevel(level, shown, White);
         if (detail > 0f)
         {
             var share = (byte)Math.Clamp((int)(detail * 255f + 0.5f), 0, 255);
@@ -231,8 +230,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     return i;
                 }
 
-                Rl.SetTextureFilter(half.Texture, TextureFilter.Bilinear);
-                Rl.SetTextureWrap(half.Texture, TextureWrap.Clamp);
                 _halves.Add(half);
             }
 
@@ -240,7 +237,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Rl.BeginTextureMode(target);
             Rl.ClearBackground(new RlColor((byte)0, (byte)0, (byte)0, (byte)0));
             Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
-            DrawLevel(i, new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), new RlColor((byte)255, (byte)255, (byte)255, (byte)255));
+            DrawLevel(i, new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), White);
             Rl.EndBlendMode();
             Rl.EndTextureMode();
         }
@@ -309,8 +306,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>
     /// An off-screen picture with no depth buffer, unlike the library's own: everything is drawn in list
-    /// order, so a depth buffer would only be memory to allocate and clear every frame. Its id is 0 when
-    /// the driver refuses it (the library's own validity check would ask for the depth buffer too).
+    /// order, so a depth buffer would only be memory to allocate and clear every frame. Sampled bilinear
+    /// and clamped at its edges, as it is only ever drawn whole. Its id is 0 when the driver refuses it
+    /// (the library's own validity check would ask for the depth buffer too).
     /// </summary>
     private static RenderTexture2D LoadColourTarget(int width, int height)
     {
@@ -336,6 +334,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             return default;
         }
 
+        Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         return target;
     }
 
