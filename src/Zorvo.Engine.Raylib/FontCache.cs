@@ -102,7 +102,7 @@ internal sealed unsafe class FontCache : IDisposable
 
         _loadedOnFrame = frame;
         var font = Load(pixelSize);
-        if (_fallback || font.Texture.Id == 0)
+        if (_fallback)
         {
             return Default();
         }
@@ -195,14 +195,7 @@ internal sealed unsafe class FontCache : IDisposable
         try
         {
             atlas ??= FontAtlas.Rasterise(FileBytes(), pixelSize, _codepoints);
-            if (atlas is null)
-            {
-                Logger.e($"cannot load the font '{_path}'; texts use the built-in pixel font");
-                _fallback = true;
-                return default;
-            }
-
-            var font = atlas.Upload();
+            var font = atlas?.Upload() ?? default;
             if (font.Texture.Id == 0)
             {
                 Logger.e($"cannot load the font '{_path}'; texts use the built-in pixel font");
@@ -269,7 +262,7 @@ internal sealed unsafe class FontCache : IDisposable
         {
             // The library draws its shapes from this font's texture, so it keeps its own copy untouched.
             _default = Rl.GetFontDefault();
-            _ownsDefaultTexture = Premultiply(ref _default, unloadOriginal: false);
+            _ownsDefaultTexture = Premultiply(ref _default);
         }
 
         return _default;
@@ -278,7 +271,7 @@ internal sealed unsafe class FontCache : IDisposable
     // Atlases come as white with coverage in alpha; everything is drawn with premultiplied blending,
     // so the colour must carry the coverage too or glyph edges glow. Only the library's own font, which
     // is already on the GPU, is read back for it; the typeface's sizes are premultiplied as they are made.
-    private static bool Premultiply(ref Font font, bool unloadOriginal)
+    private static bool Premultiply(ref Font font)
     {
         var image = Rl.LoadImageFromTexture(font.Texture);
         if (image.Data == null)
@@ -293,11 +286,6 @@ internal sealed unsafe class FontCache : IDisposable
         if (texture.Id == 0)
         {
             return false;
-        }
-
-        if (unloadOriginal)
-        {
-            Rl.UnloadTexture(font.Texture);
         }
 
         font.Texture = texture;
