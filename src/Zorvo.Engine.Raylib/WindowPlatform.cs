@@ -115,10 +115,13 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
     /// <summary>Stops listening to the X server; the window itself is its owner's to close.</summary>
     public void Dispose() => _input.Dispose();
 
+    // One frame at the window's rate, in timestamp ticks.
+    private long Period => Stopwatch.Frequency / Math.Max(1, _window.FrameRate);
+
     /// <summary>Waits for the next frame's turn on a steady beat, taking in input all the while.</summary>
     public void WaitAfter(long frames)
     {
-        _due = NextDue(_due, Stopwatch.GetTimestamp(), Stopwatch.Frequency / Math.Max(1, _window.FrameRate));
+        _due = NextDue(_due, Stopwatch.GetTimestamp(), Period);
         WaitUntil(_due);
     }
 
@@ -134,7 +137,7 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
     public void Idle()
     {
         _due = 0;
-        WaitUntil(Stopwatch.GetTimestamp() + Stopwatch.Frequency / Math.Max(1, _window.FrameRate));
+        WaitUntil(Stopwatch.GetTimestamp() + Period);
     }
 
     /// <summary>
