@@ -131,11 +131,16 @@ public static class App
         // makes the sounds once its first frame is up, behind the loading screen; a headless run has them
         // made meanwhile.
         var cache = DataDirectory.Cache(options.DataDir);
-        RunResult run;
-        if (options.Headless)
+        void BeginPreparations()
         {
             ArtPreparation.Begin(options.Width, options.Height, cache);
             CataloguePreparation.Begin(TextResources.DefaultRootDirectory);
+        }
+
+        RunResult run;
+        if (options.Headless)
+        {
+            BeginPreparations();
             _ = Task.Run(() => SoundBank.Load(TextResources.DefaultRootDirectory));
             run = HeadlessRunner.Run(Compose(options, dataDir, firstScene), options.Frames, session);
         }
@@ -144,11 +149,7 @@ public static class App
             // Even getting the preparations started costs the first use of the game's code: the main
             // thread leaves that to a worker and goes straight to the window, and the engine, composed on
             // another while the window opens, waits for them to be under way.
-            var preparing = Task.Run(() =>
-            {
-                ArtPreparation.Begin(options.Width, options.Height, cache);
-                CataloguePreparation.Begin(TextResources.DefaultRootDirectory);
-            });
+            var preparing = Task.Run(BeginPreparations);
             run = WindowRunner.Run(
                 options,
                 dataDir,
