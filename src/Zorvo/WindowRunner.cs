@@ -64,8 +64,9 @@ public static class WindowRunner
             });
             if (window is null)
             {
-                // Nothing of the engine has run: it is let go unsaved, once made, so no half-made one outlives the run.
-                _ = ((IAsyncResult)composing).AsyncWaitHandle.WaitOne();
+                // Nothing of the engine has run: it is let go unsaved, once made (or failed), so no half-made
+                // one outlives the run.
+                Task.WaitAny(composing);
                 return new RunResult(App.ExitFailure, null);
             }
 
