@@ -9,44 +9,20 @@ namespace Zorvo;
 /// </summary>
 public static class CataloguePreparation
 {
-    private static readonly Lock s_Lock = new();
-    private static Task<(GridElementTypeConfigures Colors, BlockConfigures Shapes)>? s_Pending;
-    private static string? s_PendingRoot;
+    private static readonly WorkAhead<string, (GridElementTypeConfigures Colors, BlockConfigures Shapes)> s_Catalogues = new();
 
     /// <summary>Starts reading the catalogues under <paramref name="rootDirectory"/>.</summary>
     public static void Begin(string rootDirectory)
     {
         var resources = new TextResources(rootDirectory);
-        lock (s_Lock)
-        {
-            s_PendingRoot = resources.RootDirectory;
-            s_Pending = Task.Run(() => (
-                CatalogueLoader.LoadGridElementTypeConfigures(resources),
-                CatalogueLoader.LoadBlockConfigures(resources)));
-        }
+        s_Catalogues.Begin(resources.RootDirectory, () => Read(resources));
     }
 
     /// <summary>The reading started last and not yet taken; null when there is none.</summary>
-    internal static Task? Reading
-    {
-        get
-        {
-            lock (s_Lock)
-            {
-                return s_Pending;
-            }
-        }
-    }
+    internal static Task? Reading => s_Catalogues.Pending;
 
     /// <summary>Drops what was started: what comes after reads as if nothing had been begun.</summary>
-    internal static void Forget()
-    {
-        lock (s_Lock)
-        {
-            s_Pending = null;
-            s_PendingRoot = null;
-        }
-    }
+    internal static void Forget() => s_Catalogues.Forget();
 
     /// <summary>
     /// The catalogues of <paramref name="resources"/>: the ones read ahead from the same folder (waiting
@@ -55,26 +31,9 @@ public static class CataloguePreparation
     public static (GridElementTypeConfigures Colors, BlockConfigures Shapes) Take(TextResources resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        Task<(GridElementTypeConfigures, BlockConfigures)>? pending;
-        lock (s_Lock)
-        {
-            pending = s_Pending is not null && s_PendingRoot == resources.RootDirectory ? s_Pending : null;
-            s_Pending = null;
-            s_PendingRoot = null;
-        }
-
-        if (pending is not null)
-        {
-            try
-            {
-                return pending.GetAwaiter().GetResult();
-            }
-            catch (Exception ex)
-            {
-                Logger.e("Reading the catalogues ahead failed:", ex.ToString());
-            }
-        }
-
-        return (CatalogueLoader.LoadGridElementTypeConfigures(resources), CatalogueLoader.LoadBlockConfigures(resources));
+        return s_Catalogues.TryTake(resources.RootDirectory, "Reading the catalogues ahead failed:", out var read) ? read : Read(resources);
     }
+
+    private static (GridElementTypeConfigures Colors, BlockConfigures Shapes) Read(TextResources resources) =>
+        (CatalogueLoader.LoadGridElementTypeConfigures(resources), CatalogueLoader.LoadBlockConfigures(resources));
 }

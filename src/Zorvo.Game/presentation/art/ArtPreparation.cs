@@ -10,22 +10,11 @@ namespace Zorvo;
 /// </summary>
 public static class ArtPreparation
 {
-    private static readonly Lock s_Lock = new();
-    private static Task<GameArt>? s_Pending;
-    private static (int CellPixels, float UiScale) s_PendingSize;
-    private static string? s_CacheFolder;
+    private static readonly WorkAhead<(int CellPixels, float UiScale), GameArt> s_Art = new();
+    private static volatile string? s_CacheFolder;
 
     /// <summary>Where drawn pictures are kept between starts; null keeps none.</summary>
-    public static string? CacheFolder
-    {
-        get
-        {
-            lock (s_Lock)
-            {
-                return s_CacheFolder;
-            }
-        }
-    }
+    public static string? CacheFolder => s_CacheFolder;
 
     /// <summary>Starts the art for a <paramref name="width"/> × <paramref name="height"/> device, kept in <paramref name="cacheFolder"/>.</summary>
     public static void Begin(int width, int height, string? cacheFolder)
@@ -33,51 +22,23 @@ public static class ArtPreparation
         var screen = new Screen();
         screen.SetSize(width, height);
         var (cellPixels, uiScale) = GameLook.ArtSizeFor(screen);
-        lock (s_Lock)
-        {
-            s_CacheFolder = cacheFolder;
-            s_PendingSize = (cellPixels, uiScale);
-            s_Pending = Task.Run(() => GameArt.Create(cellPixels, uiScale, cacheFolder));
-        }
+        s_CacheFolder = cacheFolder;
+        s_Art.Begin((cellPixels, uiScale), () => GameArt.Create(cellPixels, uiScale, cacheFolder));
     }
 
     /// <summary>Drops what was started and where it is kept: what comes after draws as if nothing had been begun.</summary>
     internal static void Forget()
     {
-        lock (s_Lock)
-        {
-            s_Pending = null;
-            s_CacheFolder = null;
-        }
+        s_Art.Forget();
+        s_CacheFolder = null;
     }
 
     /// <summary>
     /// The art for this size: the one under way when it was started for this size (waiting for it to be
     /// done), else drawn now. A preparation that failed is logged and the art drawn again here.
     /// </summary>
-    public static GameArt Take(int cellPixels, float uiScale)
-    {
-        Task<GameArt>? pending;
-        string? cacheFolder;
-        lock (s_Lock)
-        {
-            pending = s_Pending is not null && s_PendingSize == (cellPixels, uiScale) ? s_Pending : null;
-            s_Pending = null;
-            cacheFolder = s_CacheFolder;
-        }
-
-        if (pending is not null)
-        {
-            try
-            {
-                return pending.GetAwaiter().GetResult();
-            }
-            catch (Exception ex)
-            {
-                Logger.e("Drawing the pictures ahead failed:", ex.ToString());
-            }
-        }
-
-        return GameArt.Create(cellPixels, uiScale, cacheFolder);
-    }
+    public static GameArt Take(int cellPixels, float uiScale) =>
+        s_Art.TryTake((cellPixels, uiScale), "Drawing the pictures ahead failed:", out var art)
+            ? art
+            : GameArt.Create(cellPixels, uiScale, CacheFolder);
 }
