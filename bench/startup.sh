@@ -13,13 +13,13 @@ runs=${1:-9}
 work=$(mktemp -d)
 trap 'kill "${xvfb_pid:-}" 2>/dev/null || true; rm -rf "$work"' EXIT
 
-# Both as shipped: published for this machine, precompiled where the project asks for it.
+# Both as shipped: published for this machine, each with its own runtime precompiled with it.
 case "$(uname -m)" in
   aarch64 | arm64) rid=linux-arm64 ;;
   *) rid=linux-x64 ;;
 esac
-dotnet publish -c Release -r "$rid" --self-contained false src/Zorvo/Zorvo.csproj -o "$work/game" -v q -nologo >/dev/null
-dotnet publish -c Release -r "$rid" --self-contained false bench/BareWindow/BareWindow.csproj -o "$work/bare" -v q -nologo >/dev/null
+dotnet publish -c Release -r "$rid" src/Zorvo/Zorvo.csproj -o "$work/game" -v q -nologo >/dev/null
+dotnet publish -c Release -r "$rid" bench/BareWindow/BareWindow.csproj -o "$work/bare" -v q -nologo >/dev/null
 game="$work/game/Zorvo"
 bare="$work/bare/BareWindow"
 data="$work/data"
@@ -35,9 +35,14 @@ for _ in $(seq 1 100); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 
 export DISPLAY=$display
 
 # wall seconds, user+system seconds, peak RSS in KiB of one whole process
+# (/usr/bin/time gives the wall time in hundredths, too coarse for a start of about 0.2 s: the wall
+# clock is read around it instead, which adds the same fork of /usr/bin/time to both programs.)
 measure() {
-  /usr/bin/time -f "%e %U %S %M" -o "$work/t" "$@" >"$work/out" 2>&1 || { echo "failed: $*" >&2; tail -5 "$work/out" >&2; exit 1; }
-  awk '{ printf "%s %.2f %s\n", $1, $2 + $3, $4 }' "$work/t"
+  local before after
+  before=$(date +%s.%N)
+  /usr/bin/time -f "%U %S %M" -o "$work/t" "$@" >"$work/out" 2>&1 || { echo "failed: $*" >&2; tail -5 "$work/out" >&2; exit 1; }
+  after=$(date +%s.%N)
+  awk -v wall="$(echo "$after - $before" | bc -l)" '{ printf "%.4f %.2f %s\n", wall, $1 + $2, $3 }' "$work/t"
 }
 
 median() { sort -g | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]; else printf "%.3f\n", (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }

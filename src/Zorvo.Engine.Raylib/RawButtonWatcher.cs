@@ -256,15 +256,18 @@ internal sealed unsafe class RawButtonWatcher : IDisposable
     [DllImport(Xi)]
     private static extern int XISelectEvents(nint display, nint window, EventMask* masks, int count);
 
-    [DllImport("libc", SetLastError = true)]
+    // No errno is ever read here: without SetLastError these are plain calls made straight from the
+    // precompiled code, where SetLastError would have a marshalling stub compiled for each at run time,
+    // two of them on the main thread as the window closes.
+    [DllImport("libc")]
     private static extern int poll(PollFd* fds, nuint count, int timeout);
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport("libc")]
     private static extern int eventfd(uint initial, int flags);
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport("libc")]
     private static extern nint write(int fd, void* buffer, nuint count);
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport("libc")]
     private static extern int close(int fd);
 }
