@@ -4,8 +4,9 @@ namespace Zorvo.Desktop;
 
 /// <summary>
 /// A standard stream made on its first use. Touching the console's writers sets the console up (its
-/// encoding, the terminal's capabilities, the streams themselves), about 9 ms of the main thread before
-/// the window can open, and a normal start writes nothing to either stream.
+/// encoding, the terminal's capabilities, the streams themselves, and what it restores at exit): a few
+/// milliseconds of the main thread before the window can open and more as the process ends, for a
+/// normal start that writes nothing to either stream.
 /// </summary>
 internal sealed class DeferredConsoleWriter(Func<TextWriter> open) : TextWriter
 {
