@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Zorvo.Engine.Core;
-using Zorvo.Engine.Platform;
 using Zorvo.Engine.Storage;
+using Zorvo.Game.Persistence;
+using Zorvo.Game.Players;
+using Zorvo.Game.Scene;
 
 namespace Zorvo.Benchmarks;
 

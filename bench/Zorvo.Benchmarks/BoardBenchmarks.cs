@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Zorvo.Engine.Core;
+using Zorvo.Game.Grid;
 
 namespace Zorvo.Benchmarks;
 
@@ -10,19 +11,19 @@ namespace Zorvo.Benchmarks;
 [MemoryDiagnoser]
 public class BoardBenchmarks
 {
-    private readonly List<GridElement> _checking = new(1);
+    private readonly List<Cell> _checking = new(1);
     private GameHost _host = null!;
     private Board _lattice = null!;
     private Board _cross = null!;
     private List<GridCoordinate> _square3 = null!;
-    private GridElementTypeData _data = null!;
+    private ColorEntry _data = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _host = new GameHost(new GameHostOptions { Seed = 1 });
-        var colors = GridElementTypeConfigures.BuiltIn();
-        _data = colors.GetDataByType(GridElementType.Blue);
+        var colors = ColorCatalogue.BuiltIn();
+        _data = colors.GetDataByType(CellColor.Blue);
         _lattice = MakeBoard(colors);
         _cross = MakeBoard(colors);
         for (var i = 0; i < 11; i++)
@@ -77,7 +78,7 @@ public class BoardBenchmarks
         return lines + broken.Count - 19;
     }
 
-    private Board MakeBoard(GridElementTypeConfigures colors)
+    private Board MakeBoard(ColorCatalogue colors)
     {
         var root = _host.CreateObject("Board");
         var board = root.AddComponent<Board>(b =>

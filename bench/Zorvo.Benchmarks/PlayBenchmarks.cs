@@ -4,6 +4,11 @@ using Zorvo.Engine.Core;
 using Zorvo.Engine.Platform;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Storage;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Grid;
+using Zorvo.Game.Persistence;
+using Zorvo.Game.Scene;
+using Zorvo.Game.Supply;
 
 namespace Zorvo.Benchmarks;
 
@@ -33,7 +38,7 @@ public class PlayBenchmarks
         Boot();
         Prepare();
         Drag(0, 0, 0);
-        _a = ToDevice(Manager.board!.GetElement(0, 0)!.VTransform.Position - new Vector3(0f, Block.HOLD_ABOVE_FINGER, 0f));
+        _a = ToDevice(Manager.board!.GetElement(0, 0)!.VTransform.Position - new Vector3(0f, Piece.HOLD_ABOVE_FINGER, 0f));
         _b = _a + new Vector2(1f, 0f);
         for (var i = 0; i < 120; i++)
         {
@@ -97,15 +102,15 @@ public class PlayBenchmarks
         board.ResetAllElements();
         for (var i = 1; i < 10; i++)
         {
-            board.GetElement(i, 0)!.FillWithData(colors.GetDataByType(GridElementType.Blue));
-            board.GetElement(0, i)!.FillWithData(colors.GetDataByType(GridElementType.Green));
+            board.GetElement(i, 0)!.FillWithData(colors.GetDataByType(CellColor.Blue));
+            board.GetElement(0, i)!.FillWithData(colors.GetDataByType(CellColor.Green));
         }
 
         board.ConfigureTypeCountCollection();
         var spawner = Manager.spawner!;
-        spawner.ChangeBlock(0, "Single", BlockAngle.ANGLE_0, GridElementType.Pink);
-        spawner.ChangeBlock(1, "Bar3", BlockAngle.ANGLE_0, GridElementType.Pink);
-        spawner.ChangeBlock(2, "Square2", BlockAngle.ANGLE_0, GridElementType.Pink);
+        spawner.ChangeBlock(0, "Single", PieceAngle.ANGLE_0, CellColor.Pink);
+        spawner.ChangeBlock(1, "Bar3", PieceAngle.ANGLE_0, CellColor.Pink);
+        spawner.ChangeBlock(2, "Square2", PieceAngle.ANGLE_0, CellColor.Pink);
         for (var i = 0; i < 20; i++)
         {
             _host.Step(Frame);
@@ -117,8 +122,8 @@ public class PlayBenchmarks
         var block = Manager.spawner!.GetBlock(slot)!;
         var anchor = block.elements[0].LocalPosition;
         var target = Manager.board!.GetElement(x, y)!.VTransform.Position;
-        var aim = new Vector3(target.X - anchor.X, target.Y - anchor.Y - Block.HOLD_ABOVE_FINGER, 0f);
-        var start = new Vector3((slot - 1) * GamePlayScene.SLOT_SPACING, BlockSpawner.SHOWN_Y, 0f);
+        var aim = new Vector3(target.X - anchor.X, target.Y - anchor.Y - Piece.HOLD_ABOVE_FINGER, 0f);
+        var start = new Vector3((slot - 1) * GamePlayScene.SLOT_SPACING, Tray.SHOWN_Y, 0f);
         for (var i = 0; i <= 40; i++)
         {
             var p = i <= 8 ? Vector3.Lerp(start, aim, i / 8f) : aim + new Vector3((i & 1) * 0.01f, 0f, 0f);

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Zorvo.Engine.Audio;
 using Zorvo.Engine.Core;
+using Zorvo.Game.Presentation.Sound;
 
 namespace Zorvo.Benchmarks;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Zorvo.Engine.Audio;
+using Zorvo.Game.Presentation.Sound;
 
 namespace Zorvo.Benchmarks;
 

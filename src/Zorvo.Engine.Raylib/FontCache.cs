@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Storage;
 using Rl = Raylib_cs.Raylib;
 

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Zorvo.Engine.Diagnostics;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zorvo.Engine.Raylib;

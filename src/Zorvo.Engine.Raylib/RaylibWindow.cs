@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Rendering;
 using Rl = Raylib_cs.Raylib;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Input;
 using Rl = Raylib_cs.Raylib;
 

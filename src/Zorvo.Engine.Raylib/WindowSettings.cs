@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Storage;
 
 namespace Zorvo.Engine.Raylib;

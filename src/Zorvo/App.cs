@@ -1,9 +1,15 @@
 using Zorvo.Engine.Core;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Display;
 using Zorvo.Engine.Platform;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Resources;
 using Zorvo.Engine.Storage;
+using Zorvo.Game.Grid;
+using Zorvo.Game.Presentation.Art;
+using Zorvo.Game.Presentation.Sound;
+using Zorvo.Game.Scene;
+using Zorvo.Game.Services;
 
 namespace Zorvo.Desktop;
 

@@ -1,3 +1,4 @@
+using Zorvo.Game.Grid;
 namespace Zorvo.Desktop;
 
 /// <summary>Commands for the game's designer, run instead of the game.</summary>

@@ -1,4 +1,6 @@
 using Zorvo.Engine.Core;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Players;
 
 namespace Zorvo.Desktop;
 

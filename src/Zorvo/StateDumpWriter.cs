@@ -1,4 +1,7 @@
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Scene;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Players;
 
 namespace Zorvo.Desktop;
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Zorvo.Engine.Diagnostics;
 
 namespace Zorvo.Desktop;
 

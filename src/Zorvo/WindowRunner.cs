@@ -1,4 +1,5 @@
 using Zorvo.Engine.Core;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Platform;
 using Zorvo.Engine.Raylib;
 using Zorvo.Engine.Rendering;

@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Xunit.Abstractions;
+using Zorvo.Engine.Diagnostics;
 
 namespace Zorvo.Engine.Raylib.Tests;
 

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text;
+using Zorvo.Engine.Diagnostics;
 
 namespace Zorvo.Engine.Raylib.Tests;
 

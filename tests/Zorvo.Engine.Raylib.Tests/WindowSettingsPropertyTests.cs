@@ -1,6 +1,7 @@
 using System.Globalization;
 using CsCheck;
-using Zorvo.Fuzzing;
+using Zorvo.Engine.Diagnostics;
+using Zorvo.Engine.Tests.Fuzzing;
 
 namespace Zorvo.Engine.Raylib.Tests;
 

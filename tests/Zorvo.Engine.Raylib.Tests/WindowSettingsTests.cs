@@ -1,3 +1,4 @@
+using Zorvo.Engine.Diagnostics;
 namespace Zorvo.Engine.Raylib.Tests;
 
 public sealed class WindowSettingsTests : IDisposable

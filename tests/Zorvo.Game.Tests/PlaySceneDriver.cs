@@ -7,6 +7,8 @@ using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Resources;
 using Zorvo.Engine.Scene;
 using Zorvo.Engine.Storage;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Scene;
 
 namespace Zorvo.Game.Tests;
 

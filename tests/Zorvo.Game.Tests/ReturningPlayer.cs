@@ -1,4 +1,5 @@
 using Zorvo.Engine.Storage;
+using Zorvo.Game.Persistence;
 
 namespace Zorvo.Game.Tests;
 

@@ -1,4 +1,6 @@
 using Zorvo.Desktop;
+using Zorvo.Game.Presentation;
+using Zorvo.Game.Services;
 
 namespace Zorvo.Tests;
 

@@ -1,4 +1,5 @@
 using Zorvo.Desktop;
+using Zorvo.Game.Grid;
 
 namespace Zorvo.Tests;
 
@@ -20,7 +21,7 @@ public sealed class GenerateShapesTests : IDisposable
     {
         var shipped = File.ReadAllText(ShippedPath());
 
-        Assert.True(Zorvo.ShapeCatalogueFile.TryGenerate(shipped, out var generated, out var catalogue, out var error), error);
+        Assert.True(ShapeCatalogueFile.TryGenerate(shipped, out var generated, out var catalogue, out var error), error);
 
         Assert.Equal(14, catalogue.blocks.Count);
         Assert.Equal(generated, shipped.ReplaceLineEndings("\n"));

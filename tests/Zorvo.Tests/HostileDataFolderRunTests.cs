@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Zorvo.Desktop;
+using Zorvo.Engine.Diagnostics;
 
 namespace Zorvo.Tests;
 

@@ -3,7 +3,9 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Xunit.Abstractions;
 using Zorvo.Desktop;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Storage;
+using Zorvo.Game.Persistence;
 
 namespace Zorvo.Tests;
 

@@ -1,3 +1,4 @@
+using Zorvo.Engine.Diagnostics;
 namespace Zorvo.Engine.Audio;
 
 /// <summary>The engine's sound: the backend every <see cref="AudioSource"/> plays through. Silent until the window sets one.</summary>

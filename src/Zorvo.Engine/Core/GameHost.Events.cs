@@ -1,3 +1,4 @@
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Platform;
 using Zorvo.Engine.Storage;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Scene;
 
 namespace Zorvo.Engine.Core;

@@ -1,3 +1,4 @@
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Scene;
 
 namespace Zorvo.Engine.Core;

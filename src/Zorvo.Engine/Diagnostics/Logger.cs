@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Zorvo.Engine.Diagnostics;
+
+namespace Zorvo.Engine.Diagnostics;
+
 
 /// <summary>
 /// The game's one log. Lines look like <c>2026-12-22T23:15:41.123Z W message</c> (UTC, level letter

@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Zorvo.Engine.Diagnostics;
 
 namespace Zorvo.Engine.Platform;
 

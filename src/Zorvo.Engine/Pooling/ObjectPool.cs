@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorvo.Engine.Core;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Scene;
 
 namespace Zorvo.Engine.Pooling;

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Storage;
 
 namespace Zorvo.Engine.Resources;

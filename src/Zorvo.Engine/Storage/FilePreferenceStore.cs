@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security;
+using Zorvo.Engine.Diagnostics;
 
 namespace Zorvo.Engine.Storage;
 

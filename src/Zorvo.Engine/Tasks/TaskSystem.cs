@@ -1,4 +1,5 @@
 using Zorvo.Engine.Core;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Scene;
 
 namespace Zorvo.Engine.Tasks;

@@ -1,4 +1,5 @@
 using System.Buffers;
+using Zorvo.Engine.Diagnostics;
 
 namespace Zorvo.Engine.UI;
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Zorvo.Engine.Diagnostics;
 
 namespace Zorvo.Engine.Tests.Diagnostics;
 

@@ -1,3 +1,4 @@
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Tests.Storage;
 
 namespace Zorvo.Engine.Tests.Diagnostics;

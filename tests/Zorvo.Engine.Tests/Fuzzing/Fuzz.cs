@@ -1,7 +1,7 @@
 using System.Text;
 using CsCheck;
 
-namespace Zorvo.Fuzzing;
+namespace Zorvo.Engine.Tests.Fuzzing;
 
 /// <summary>
 /// Runs a property over a fixed sequence of generated cases, so the suite checks the same cases on

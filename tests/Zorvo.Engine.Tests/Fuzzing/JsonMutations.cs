@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using CsCheck;
 
-namespace Zorvo.Fuzzing;
+namespace Zorvo.Engine.Tests.Fuzzing;
 
 /// <summary>
 /// Damaged versions of a valid document, the way disks, editors and hostile hands damage them:

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Input;
-using Zorvo.Engine.Scene;
 
 namespace Zorvo.Engine.Tests.Input;
 

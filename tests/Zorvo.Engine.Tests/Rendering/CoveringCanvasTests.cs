@@ -2,7 +2,6 @@ using System.Numerics;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Display;
 using Zorvo.Engine.Rendering;
-using Zorvo.Engine.Scene;
 using Zorvo.Engine.UI;
 
 namespace Zorvo.Engine.Tests.Rendering;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zorvo.Engine.Core;
-using Zorvo.Engine.Scene;
 
 namespace Zorvo.Engine.Tests.Scene;
 

@@ -3,7 +3,7 @@ using System.Text;
 using CsCheck;
 using Zorvo.Engine.Storage;
 using Zorvo.Engine.Tests.Diagnostics;
-using Zorvo.Fuzzing;
+using Zorvo.Engine.Tests.Fuzzing;
 
 namespace Zorvo.Engine.Tests.Storage;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Rendering;
-using Zorvo.Engine.Scene;
 using Zorvo.Engine.Tweens;
 
 namespace Zorvo.Engine.Tests.Tweens;

@@ -1,5 +1,6 @@
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Scene;
+using Zorvo.Game.Base;
 
 namespace Zorvo.Game.Tests.Base;
 

@@ -1,5 +1,6 @@
 using System.Collections.ObjectModel;
 using Zorvo.Engine.Core;
+using Zorvo.Game.Base;
 
 namespace Zorvo.Game.Tests.Base;
 

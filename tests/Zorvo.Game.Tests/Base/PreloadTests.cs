@@ -1,4 +1,4 @@
-using Zorvo.Engine.Core;
+using Zorvo.Game.Scene;
 
 namespace Zorvo.Game.Tests.Base;
 

@@ -1,4 +1,5 @@
 using Zorvo.Engine.Core;
+using Zorvo.Game.Base;
 
 namespace Zorvo.Game.Tests.Base;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Zorvo.Engine.Storage;
+using Zorvo.Game.Grid;
+using Zorvo.Game.Persistence;
+using Zorvo.Game.Scene;
+using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Tests.Flow;
 
@@ -69,13 +73,13 @@ public class BoosterPlayTests
         f.Step();
         f.Release();
         f.StepUntilReady();
-        Assert.Equal(BlockAngle.ANGLE_90, bar.blockAngle);
+        Assert.Equal(PieceAngle.ANGLE_90, bar.blockAngle);
         Assert.Same(bar, f.Spawner.GetBlock(0));
 
         f.Place(2, 5, 5);
 
         Assert.False(f.Spawner.usingBoosterRotate);
-        Assert.Equal(BlockAngle.ANGLE_90, bar.blockAngle);
+        Assert.Equal(PieceAngle.ANGLE_90, bar.blockAngle);
         Assert.False(bar.isRotateMode);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorvo.Engine.Rendering;
+using Zorvo.Game.Grid;
 
 namespace Zorvo.Game.Tests.Flow;
 
@@ -17,7 +18,7 @@ public sealed class DragAllocationTests
 
         // Every frame moves the finger, so every frame makes the projection and runs the clearing scan.
         var list = new RenderList();
-        var a = f.ToDevice(f.Board.GetElement(0, 0)!.VTransform.Position - new Vector3(0f, Block.HOLD_ABOVE_FINGER, 0f));
+        var a = f.ToDevice(f.Board.GetElement(0, 0)!.VTransform.Position - new Vector3(0f, Piece.HOLD_ABOVE_FINGER, 0f));
         var b = a + new Vector2(1f, 0f);
         for (var i = 0; i < 120; i++)
         {

@@ -1,6 +1,8 @@
-using System.Numerics;
 using Zorvo.Engine.Storage;
 using Zorvo.Engine.UI;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Grid;
+using Zorvo.Game.Persistence;
 
 namespace Zorvo.Game.Tests.Flow;
 
@@ -104,7 +106,7 @@ public sealed class GameFlowTests
         Assert.True(held.m_ShouldMoveBack);
         Assert.Empty(f.Manager.checkingElements);
         f.StepUntil(() => held.VTransform.Position == held.originalPosition);
-        Assert.DoesNotContain(Enumerable.Range(0, 100).Select(i => f.Board.GetElement(i / 10, i % 10)!), c => c.state == GridElementState.EMPTY_HIGHLIGHT);
+        Assert.DoesNotContain(Enumerable.Range(0, 100).Select(i => f.Board.GetElement(i / 10, i % 10)!), c => c.state == CellState.EMPTY_HIGHLIGHT);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Zorvo.Engine.Rendering;
+using Zorvo.Game.Grid;
 using Zorvo.Game.Tests.Supply;
 
 namespace Zorvo.Game.Tests.Flow;
@@ -19,17 +20,17 @@ public class GameManagerTrayTests
             {
                 if (x != 0 || y > 2)
                 {
-                    f.Board.GetElement(x, y)!.FillWithData(f.Colors.GetDataByType(GridElementType.Blue));
+                    f.Board.GetElement(x, y)!.FillWithData(f.Colors.GetDataByType(CellColor.Blue));
                 }
             }
         }
 
-        f.Spawner.ChangeAllBlocks("Bar3", BlockAngle.ANGLE_0, GridElementType.Pink);
+        f.Spawner.ChangeAllBlocks("Bar3", PieceAngle.ANGLE_0, CellColor.Pink);
         Assert.False(f.Manager.CheckAvailableSpaceForBlocks());
         f.Step(40);
         Assert.All(f.Spawner.GetBlock(1)!.elementRenderers, r => Assert.Equal(Dimmed, r.Color));
 
-        f.Spawner.GetBlock(1)!.Rotate(BlockAngle.ANGLE_90, withAnimation: false);
+        f.Spawner.GetBlock(1)!.Rotate(PieceAngle.ANGLE_90, withAnimation: false);
         f.Step(40);
 
         Assert.All(f.Spawner.GetBlock(1)!.elementRenderers, r => Assert.Equal(Color.White, r.Color));

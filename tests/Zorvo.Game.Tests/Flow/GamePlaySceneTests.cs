@@ -1,5 +1,7 @@
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Rendering;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Presentation.Art;
 
 namespace Zorvo.Game.Tests.Flow;
 

@@ -3,10 +3,15 @@ using Zorvo.Engine.Audio;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Platform;
 using Zorvo.Engine.Storage;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Grid;
+using Zorvo.Game.Presentation.Sound;
+using Zorvo.Game.Scene;
+using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Tests.Flow;
 
-using Board = Zorvo.Board;
+using Board = Zorvo.Game.Grid.Board;
 
 /// <summary>
 /// The play scene driver with the board painted from pictures, pieces put in the tray by id and dragged
@@ -40,13 +45,13 @@ internal sealed class PlayFixture : IDisposable
 
     public Board Board => Manager.board!;
 
-    public BlockSpawner Spawner => Manager.spawner!;
+    public Tray Spawner => Manager.spawner!;
 
     public ScoreController Score => Manager.score!;
 
     public SoundManager Sound => SoundManager.Instance;
 
-    public GridElementTypeData Blue => Manager.gridElementTypeConfigures!.GetDataByType(GridElementType.Blue);
+    public ColorEntry Blue => Manager.gridElementTypeConfigures!.GetDataByType(CellColor.Blue);
 
     /// <summary>The clips played since the last call, by name.</summary>
     public List<string> Heard()
@@ -113,7 +118,7 @@ internal sealed class PlayFixture : IDisposable
             }
 
             var parts = slots[i].Split('@');
-            Spawner.ChangeBlock(i, parts[0], (BlockAngle)int.Parse(parts[1]), GridElementType.Pink);
+            Spawner.ChangeBlock(i, parts[0], (PieceAngle)int.Parse(parts[1]), CellColor.Pink);
         }
 
         Step(20);
@@ -125,7 +130,7 @@ internal sealed class PlayFixture : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    public Vector3 SlotCentre(int slot) => new((slot - 1) * GamePlayScene.SLOT_SPACING, BlockSpawner.SHOWN_Y, 0f);
+    public Vector3 SlotCentre(int slot) => new((slot - 1) * GamePlayScene.SLOT_SPACING, Tray.SHOWN_Y, 0f);
 
     public void Press(Vector3 world, int finger = FingerId)
     {
@@ -151,12 +156,12 @@ internal sealed class PlayFixture : IDisposable
     /// Lifts the piece of <paramref name="slot"/> and drags it until its anchor cell is drawn over board
     /// cell (<paramref name="x"/>, <paramref name="y"/>), fully grown, with a projection made there.
     /// </summary>
-    public Block Drag(int slot, int x, int y)
+    public Piece Drag(int slot, int x, int y)
     {
         var block = Spawner.GetBlock(slot)!;
         var anchor = block.elements[0].LocalPosition;
         var target = Board.GetElement(x, y)!.VTransform.Position;
-        var aim = new Vector3(target.X - anchor.X, target.Y - anchor.Y - Block.HOLD_ABOVE_FINGER, 0f);
+        var aim = new Vector3(target.X - anchor.X, target.Y - anchor.Y - Piece.HOLD_ABOVE_FINGER, 0f);
         var start = SlotCentre(slot);
         Press(start);
         for (var i = 1; i <= 8; i++)
@@ -175,7 +180,7 @@ internal sealed class PlayFixture : IDisposable
     }
 
     /// <summary>Drags the piece onto the cell, lets go and steps until the game is ready again.</summary>
-    public Block Place(int slot, int x, int y)
+    public Piece Place(int slot, int x, int y)
     {
         var block = Drag(slot, x, y);
         Release();

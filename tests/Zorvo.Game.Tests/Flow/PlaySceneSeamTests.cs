@@ -1,6 +1,8 @@
 using System.Numerics;
 using Zorvo.Engine.Input;
 using Zorvo.Engine.Scene;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Persistence;
 
 namespace Zorvo.Game.Tests.Flow;
 

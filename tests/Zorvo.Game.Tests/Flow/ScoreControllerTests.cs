@@ -1,6 +1,12 @@
 using System.Numerics;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Storage;
+using Zorvo.Game.Base;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Grid;
+using Zorvo.Game.Persistence;
+using Zorvo.Game.Presentation;
+using Zorvo.Game.Scene;
 
 namespace Zorvo.Game.Tests.Flow;
 
@@ -34,11 +40,11 @@ public class ScoreControllerTests
         Assert.Equal(4, f.Score.currentScore);
 
         f.Score.AddScore(3);
-        f.Score.AddScoreText(2, Vector3.Zero, GridElementType.Blue);
+        f.Score.AddScoreText(2, Vector3.Zero, CellColor.Blue);
         Assert.Equal(4 + 33, f.Score.currentScore);
 
         f.Score.AddScore(5);
-        f.Score.AddScoreText(6, Vector3.Zero, GridElementType.Blue);
+        f.Score.AddScoreText(6, Vector3.Zero, CellColor.Blue);
         Assert.Equal(4 + 33 + 5 + 240, f.Score.currentScore);
     }
 
@@ -50,12 +56,12 @@ public class ScoreControllerTests
         f.Score.LoadSavedData();
 
         f.Score.AddScore(30);
-        f.Score.AddScoreText(1, Vector3.Zero, GridElementType.Blue);
+        f.Score.AddScoreText(1, Vector3.Zero, CellColor.Blue);
         Assert.Equal((40, 40), (f.Score.currentScore, f.Score.highScore));
 
         f.Score.AddScore(1);
         Assert.Equal((41, 41), (f.Score.currentScore, f.Score.highScore));
-        f.Score.AddScoreText(1, Vector3.Zero, GridElementType.Blue);
+        f.Score.AddScoreText(1, Vector3.Zero, CellColor.Blue);
         Assert.Equal((51, 51), (f.Score.currentScore, f.Score.highScore));
     }
 
@@ -132,7 +138,7 @@ public class ScoreControllerTests
         using var f = new Fixture();
         var landing = new Vector3(1.5f, -2.5f, 0f);
 
-        f.Score.AddScoreText(3, landing, GridElementType.Green);
+        f.Score.AddScoreText(3, landing, CellColor.Green);
 
         var floating = f.Host.FindObjectOfType<FloatingScore>()!;
         Assert.Null(floating.Transform.Parent);
@@ -172,7 +178,7 @@ public class ScoreControllerTests
     {
         using var f = new Fixture();
 
-        f.Score.AddScoreText(lines, new Vector3(3f, -3f, 0f), GridElementType.Blue);
+        f.Score.AddScoreText(lines, new Vector3(3f, -3f, 0f), CellColor.Blue);
 
         var praise = f.Host.FindObjectOfType<HighlightText>();
         if (word is null)
@@ -191,7 +197,7 @@ public class ScoreControllerTests
     public void The_praise_pops_in_holds_fades_and_goes_back_to_the_pool()
     {
         using var f = new Fixture();
-        f.Score.AddScoreText(4, Vector3.Zero, GridElementType.Blue);
+        f.Score.AddScoreText(4, Vector3.Zero, CellColor.Blue);
         var praise = f.Host.FindObjectOfType<HighlightText>()!;
         var frames = (int)MathF.Round(HighlightText.DURATION * 60f);
 
@@ -213,7 +219,7 @@ public class ScoreControllerTests
         Assert.Null(praise.word);
 
         // The next showing reuses it.
-        f.Score.AddScoreText(2, Vector3.Zero, GridElementType.Blue);
+        f.Score.AddScoreText(2, Vector3.Zero, CellColor.Blue);
         Assert.Same(praise, f.Host.FindObjectOfType<HighlightText>());
         Assert.Equal("Cool", praise.word);
     }
@@ -231,7 +237,7 @@ public class ScoreControllerTests
         Assert.Equal("Good", score.GetHighlightPicture(3)!.word);
         Assert.Equal("Excellent", score.GetHighlightPicture(4)!.word);
 
-        score.AddScoreText(2, Vector3.Zero, GridElementType.Pink);
+        score.AddScoreText(2, Vector3.Zero, CellColor.Pink);
         Assert.NotNull(host.FindObjectOfType<FloatingScore>());
         Assert.Equal(GameManager.Instance.board!.Transform.Position, host.FindObjectOfType<HighlightText>()!.VTransform.Position);
     }
@@ -257,7 +263,7 @@ public class ScoreControllerTests
 
         score.AddScore(40);
         Assert.Equal(("40", "40"), (header.m_ScoreText.Text, header.m_HighscoreText.Text));
-        score.AddScoreText(1, Vector3.Zero, GridElementType.Blue);
+        score.AddScoreText(1, Vector3.Zero, CellColor.Blue);
         Assert.Equal(("50", "50"), (header.m_ScoreText.Text, header.m_HighscoreText.Text));
 
         score.Reset();

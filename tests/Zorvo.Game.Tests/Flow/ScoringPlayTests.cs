@@ -1,5 +1,10 @@
-using Zorvo.Engine.Core;
 using Zorvo.Engine.Storage;
+using Zorvo.Game.Base;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Grid;
+using Zorvo.Game.Persistence;
+using Zorvo.Game.Players;
+using Zorvo.Game.Presentation;
 
 namespace Zorvo.Game.Tests.Flow;
 
@@ -71,7 +76,7 @@ public class ScoringPlayTests
         Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), manager.header.m_HighscoreText!.Text);
         Assert.True(sawText, "no floating " + text);
         Assert.Equal(praise, sawPraise);
-        Assert.Same(manager.gridElementTypeConfigures!.GetDataByType(GridElementType.Blue).icon, burst!.chunks!.Sprite);
+        Assert.Same(manager.gridElementTypeConfigures!.GetDataByType(CellColor.Blue).icon, burst!.chunks!.Sprite);
         Assert.Null(manager.board!.GetElement(0, 0)!.typeData);
         Assert.Null(manager.board.GetElement(9, 0)!.typeData);
     }

@@ -1,4 +1,6 @@
 using Zorvo.Engine.UI;
+using Zorvo.Game.Persistence;
+using Zorvo.Game.Players;
 
 namespace Zorvo.Game.Tests.Flow;
 

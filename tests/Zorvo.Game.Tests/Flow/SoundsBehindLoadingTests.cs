@@ -1,4 +1,6 @@
-using Zorvo.Engine.Core;
+using Zorvo.Engine.Diagnostics;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Presentation.Sound;
 
 namespace Zorvo.Game.Tests.Flow;
 

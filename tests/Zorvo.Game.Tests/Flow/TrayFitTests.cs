@@ -1,9 +1,11 @@
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Resources;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Grid;
 
 namespace Zorvo.Game.Tests.Flow;
 
-using Zorvo.Game.Tests.Board;
+using Zorvo.Game.Tests.Grid;
 
 public class TrayFitTests
 {
@@ -69,7 +71,7 @@ public class TrayFitTests
         }
     }
 
-    private static Block? Piece(BoardFixture f, BlockConfigures shapes, string slot)
+    private static Piece? Piece(BoardFixture f, ShapeCatalogue shapes, string slot)
     {
         if (slot.Length == 0)
         {
@@ -78,8 +80,8 @@ public class TrayFitTests
 
         var parts = slot.Split('@');
         var data = shapes.GetBlockById(parts[0] == "Mystery" ? "Bar3" : parts[0]);
-        var block = f.Host.Instantiate(data.prefab!).GetComponent<Block>()!;
-        block.Configure((BlockAngle)int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), []);
+        var block = f.Host.Instantiate(data.prefab!).GetComponent<Piece>()!;
+        block.Configure((PieceAngle)int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), []);
         block.ConfigureType(f.Blue);
         block.Id = parts[0];
         return block;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Grid;
 
 namespace Zorvo.Game.Tests.Flow;
 
@@ -44,7 +46,7 @@ public sealed class TurnPipelineTests
         f.Drag(0, x, y);
 
         Assert.Equal(fits, f.Manager.canPlaceBlock);
-        var shaded = Cells(f).Where(c => c.state == GridElementState.EMPTY_HIGHLIGHT).Select(c => c.coordinate).ToList();
+        var shaded = Cells(f).Where(c => c.state == CellState.EMPTY_HIGHLIGHT).Select(c => c.coordinate).ToList();
         GridCoordinate[] expected = fits ? [new(x, y), new(x + 1, y), new(x + 2, y)] : [];
         Assert.Equal(expected, shaded);
         Assert.All(f.Manager.checkingElements, c => Assert.Null(c.typeData));
@@ -57,7 +59,7 @@ public sealed class TurnPipelineTests
         f.SetTray("Bar3@0", "", "");
         var block = f.Spawner.GetBlock(0)!;
         var target = f.Board.GetElement(2, 2)!.VTransform.Position;
-        var aim = target - new Vector3(0f, Block.HOLD_ABOVE_FINGER, 0f);
+        var aim = target - new Vector3(0f, Piece.HOLD_ABOVE_FINGER, 0f);
 
         f.Press(f.SlotCentre(0));
         var sawShared = false;
@@ -71,7 +73,7 @@ public sealed class TurnPipelineTests
                 sawShared = true;
                 Assert.True(scale < 1f);
                 Assert.False(f.Manager.canPlaceBlock);
-                Assert.DoesNotContain(Cells(f), c => c.state == GridElementState.EMPTY_HIGHLIGHT);
+                Assert.DoesNotContain(Cells(f), c => c.state == CellState.EMPTY_HIGHLIGHT);
             }
         }
 
@@ -129,7 +131,7 @@ public sealed class TurnPipelineTests
         Assert.Contains(f.Sound.m_PlacedFailedClip!.Name, f.Heard());
         Assert.Same(block, f.Spawner.GetBlock(0));
         Assert.Equal(block.originalPosition, block.VTransform.Position);
-        Assert.DoesNotContain(Cells(f), c => c.typeData is not null || c.state != GridElementState.NORMAL);
+        Assert.DoesNotContain(Cells(f), c => c.typeData is not null || c.state != CellState.NORMAL);
         Assert.Empty(f.Manager.checkingElements);
         Assert.Equal(0, f.Manager.placements);
     }
@@ -300,7 +302,7 @@ public sealed class TurnPipelineTests
         return string.Join('\n', lines);
     }
 
-    private static IEnumerable<GridElement> Cells(PlayFixture f)
+    private static IEnumerable<Cell> Cells(PlayFixture f)
     {
         for (var x = 0; x < 10; x++)
         {

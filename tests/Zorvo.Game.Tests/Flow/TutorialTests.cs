@@ -1,6 +1,13 @@
 using System.Numerics;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Resources;
 using Zorvo.Engine.Storage;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Grid;
+using Zorvo.Game.Persistence;
+using Zorvo.Game.Players;
+using Zorvo.Game.Scene;
+using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Tests.Flow;
 
@@ -12,7 +19,7 @@ public sealed class TutorialTests
 {
     private const float Tolerance = 1e-3f;
 
-    private static readonly Vector2 MiddleSlot = new(0f, BlockSpawner.SHOWN_Y);
+    private static readonly Vector2 MiddleSlot = new(0f, Tray.SHOWN_Y);
 
     private static readonly string[] StepFiles = ["Board_Tutorial_1", "Board_Tutorial_2", "Board_Tutorial_3"];
 
@@ -27,7 +34,7 @@ public sealed class TutorialTests
         var tutorial = game.Manager.tutorial!;
 
         // Step 1: the bottom row with a gap of three in the middle and six stars; a bar lying in the middle slot.
-        AssertStep(game, [(4, 0), (5, 0), (6, 0)], "Bar3", BlockAngle.ANGLE_0);
+        AssertStep(game, [(4, 0), (5, 0), (6, 0)], "Bar3", PieceAngle.ANGLE_0);
         Assert.Equal(7, FilledCells(game).Count);
         Assert.Equal(6, FilledCells(game).Count(c => c.containStar));
         Assert.True(tutorial.isShown);
@@ -38,7 +45,7 @@ public sealed class TutorialTests
         Assert.Equal(1, game.Manager.linesCleared);
 
         // Step 2: a column by the right edge; the bar still lies, so the hand asks for the booster first.
-        AssertStep(game, [(8, 6), (8, 5), (8, 4)], "Bar3", BlockAngle.ANGLE_0);
+        AssertStep(game, [(8, 6), (8, 5), (8, 4)], "Bar3", PieceAngle.ANGLE_0);
         Assert.Equal(7, FilledCells(game).Count);
         AssertTapGesture(game, game.Manager.spawner!.GetRotateButtonPosition());
         Assert.True(game.StepUntil(() => game.Manager.spawner!.RemainingRotateUsageCount == 1, 180), "the six stars of step 1 buy one use");
@@ -51,7 +58,7 @@ public sealed class TutorialTests
         // One tap on the piece stands it up; now it fits and the hand drags it.
         game.Press(MiddleSlot);
         game.Release();
-        Assert.Equal(BlockAngle.ANGLE_90, Middle(game).blockAngle);
+        Assert.Equal(PieceAngle.ANGLE_90, Middle(game).blockAngle);
         AssertDragGesture(game);
 
         PlaceMiddle(game, 8, 6);
@@ -59,7 +66,7 @@ public sealed class TutorialTests
         Assert.Equal(0, store.GetInt(Consts.PREFS_SHOWN_TUTORIAL, 0));
 
         // Step 3: a row and a column crossing in the middle; one corner piece clears both.
-        AssertStep(game, [(4, 4), (5, 4), (4, 5)], "Corner3", BlockAngle.ANGLE_0);
+        AssertStep(game, [(4, 4), (5, 4), (4, 5)], "Corner3", PieceAngle.ANGLE_0);
         AssertDragGesture(game);
         var saves = store.SaveCount;
         PlaceMiddle(game, 4, 4);
@@ -97,7 +104,7 @@ public sealed class TutorialTests
         DragPiece(game, 1, 2, 5);
         Assert.False(tutorial.isHandShown);
         Assert.Equal(3, game.Manager.checkingElements.Count);
-        Assert.All(game.Manager.checkingElements, c => Assert.Equal(GridElementState.EMPTY_HIGHLIGHT, c.state));
+        Assert.All(game.Manager.checkingElements, c => Assert.Equal(CellState.EMPTY_HIGHLIGHT, c.state));
         Assert.False(game.Manager.canPlaceBlock);
         Assert.Empty(game.Manager.willBreakElements);
 
@@ -143,7 +150,7 @@ public sealed class TutorialTests
         Assert.Equal(tutorialDue, game.Manager.tutorial!.isShown);
         if (tutorialDue)
         {
-            AssertStep(game, [(4, 0), (5, 0), (6, 0)], "Bar3", BlockAngle.ANGLE_0);
+            AssertStep(game, [(4, 0), (5, 0), (6, 0)], "Bar3", PieceAngle.ANGLE_0);
             Assert.Null(savedCell.typeData);
             return;
         }
@@ -281,7 +288,7 @@ public sealed class TutorialTests
         ];
         var parts = piece.Split('@');
         var shapes = CatalogueLoader.LoadBlockConfigures(new TextResources());
-        var offsets = shapes.GetBlockById(parts[0]).GetChildrenCoordinatesByAngle((BlockAngle)int.Parse(parts[1]));
+        var offsets = shapes.GetBlockById(parts[0]).GetChildrenCoordinatesByAngle((PieceAngle)int.Parse(parts[1]));
 
         var anchor = AutoPlayer.FindTutorialAnchor(offsets, targets[step]);
 
@@ -313,7 +320,7 @@ public sealed class TutorialTests
     }
 
     // The step's board, tray and frame are in place and the middle piece is lit or dimmed by whether it fits.
-    private static void AssertStep(PlaySceneDriver game, (int X, int Y)[] targets, string piece, BlockAngle angle)
+    private static void AssertStep(PlaySceneDriver game, (int X, int Y)[] targets, string piece, PieceAngle angle)
     {
         var step = game.Manager.currentTutorialData;
         Assert.NotNull(step);
@@ -388,14 +395,14 @@ public sealed class TutorialTests
     private static void AssertNear(Vector2 expected, Vector2 actual, float within = 0.02f) =>
         Assert.True(Vector2.Distance(expected, actual) < within, $"expected the hand at {expected}, it is at {actual}");
 
-    private static Block Middle(PlaySceneDriver game) => game.Manager.spawner!.GetBlock(1)!;
+    private static Piece Middle(PlaySceneDriver game) => game.Manager.spawner!.GetBlock(1)!;
 
-    private static List<GridElement> FilledCells(PlaySceneDriver game)
+    private static List<Cell> FilledCells(PlaySceneDriver game)
     {
-        var cells = new List<GridElement>();
-        for (var x = 0; x < Zorvo.Board.GRID_SIZE; x++)
+        var cells = new List<Cell>();
+        for (var x = 0; x < Board.GRID_SIZE; x++)
         {
-            for (var y = 0; y < Zorvo.Board.GRID_SIZE; y++)
+            for (var y = 0; y < Board.GRID_SIZE; y++)
             {
                 if (game.Manager.board!.GetElement(x, y) is { typeData: not null } cell)
                 {
@@ -426,8 +433,8 @@ public sealed class TutorialTests
         var block = game.Manager.spawner!.GetBlock(slot)!;
         var anchor = block.elements[0].LocalPosition;
         var target = game.Manager.board!.GetElement(x, y)!.VTransform.Position;
-        var aim = new Vector2(target.X - anchor.X, target.Y - anchor.Y - Block.HOLD_ABOVE_FINGER);
-        game.Press(new Vector2((slot - 1) * GamePlayScene.SLOT_SPACING, BlockSpawner.SHOWN_Y));
+        var aim = new Vector2(target.X - anchor.X, target.Y - anchor.Y - Piece.HOLD_ABOVE_FINGER);
+        game.Press(new Vector2((slot - 1) * GamePlayScene.SLOT_SPACING, Tray.SHOWN_Y));
         game.DragTo(aim, frames: 8);
         for (var i = 0; i < 60 && !(MathF.Abs(block.VTransform.LocalScale.X - 1f) < Tolerance && Vector3.Distance(block.VTransform.Position, block.m_TargetPosition) < Tolerance); i++)
         {

@@ -1,5 +1,8 @@
 using System.Text.Json.Nodes;
-using Zorvo.Game.Tests.Board;
+using Zorvo.Engine.Diagnostics;
+using Zorvo.Game.Grid;
+using Zorvo.Game.Persistence;
+using Zorvo.Game.Tests.Grid;
 
 namespace Zorvo.Game.Tests.Persistence;
 
@@ -65,7 +68,7 @@ public class BoardDocumentTests
         {
             for (var y = 0; y < 10; y++)
             {
-                f.Cell(x, y).FillWithData(f.Colors.GetDataByType((GridElementType)(1 + ((x + y) % 6))));
+                f.Cell(x, y).FillWithData(f.Colors.GetDataByType((CellColor)(1 + ((x + y) % 6))));
                 if ((x * y) % 7 == 1)
                 {
                     f.Cell(x, y).FillStar();
@@ -81,7 +84,7 @@ public class BoardDocumentTests
         g.Board.LoadBoardData();
 
         Assert.Equal(saved, g.Board.GetBoardData());
-        Assert.Equal(16, g.Board.typeCountDictionary[GridElementType.Blue]);
+        Assert.Equal(16, g.Board.typeCountDictionary[CellColor.Blue]);
     }
 
     /// <summary>The reader fills only the cells listed, in document order, and leaves the others as they are.</summary>
@@ -193,6 +196,6 @@ public class BoardDocumentTests
         f.Board.LoadBoardData();
 
         Assert.Same(f.Pink, f.Cell(3, 3).typeData);
-        Assert.Equal(1, f.Board.typeCountDictionary[GridElementType.Pink]);
+        Assert.Equal(1, f.Board.typeCountDictionary[CellColor.Pink]);
     }
 }

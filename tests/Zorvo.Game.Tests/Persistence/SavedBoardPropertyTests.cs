@@ -1,6 +1,9 @@
 using System.Text.Json.Nodes;
 using CsCheck;
-using Zorvo.Fuzzing;
+using Zorvo.Engine.Diagnostics;
+using Zorvo.Engine.Tests.Fuzzing;
+using Zorvo.Game.Grid;
+using Zorvo.Game.Persistence;
 using Zorvo.Game.Tests.Supply;
 
 namespace Zorvo.Game.Tests.Persistence;
@@ -60,15 +63,15 @@ public sealed class SavedBoardPropertyTests
             var expected = new HashSet<(int, int)>();
             foreach (var entry in accepted ? document!.entries : [])
             {
-                Assert.InRange(entry.coordX, 0, Zorvo.Board.GRID_SIZE - 1);
-                Assert.InRange(entry.coordY, 0, Zorvo.Board.GRID_SIZE - 1);
+                Assert.InRange(entry.coordX, 0, Board.GRID_SIZE - 1);
+                Assert.InRange(entry.coordY, 0, Board.GRID_SIZE - 1);
                 expected.Add((entry.coordX, entry.coordY));
             }
 
             var filled = new HashSet<(int, int)>();
-            for (var x = 0; x < Zorvo.Board.GRID_SIZE; x++)
+            for (var x = 0; x < Board.GRID_SIZE; x++)
             {
-                for (var y = 0; y < Zorvo.Board.GRID_SIZE; y++)
+                for (var y = 0; y < Board.GRID_SIZE; y++)
                 {
                     if (f.Board.GetElement(x, y)!.typeData is not null)
                     {

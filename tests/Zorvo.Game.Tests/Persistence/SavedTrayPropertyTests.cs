@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using CsCheck;
-using Zorvo.Fuzzing;
+using Zorvo.Engine.Diagnostics;
+using Zorvo.Engine.Tests.Fuzzing;
+using Zorvo.Game.Persistence;
 using Zorvo.Game.Tests.Supply;
 
 namespace Zorvo.Game.Tests.Persistence;

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Storage;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Grid;
+using Zorvo.Game.Persistence;
 using Zorvo.Game.Tests.Supply;
 
 namespace Zorvo.Game.Tests.Persistence;
@@ -105,7 +109,7 @@ public sealed class TrayDocumentTests
         using var f = new TrayFixture(seed: 2, store: store);
 
         var first = SlotPicture.Of(f.Spawner.GetBlock(0))!;
-        Assert.Equal(("Corner5", GridElementType.Green, BlockAngle.ANGLE_180), (first.Id, first.Kind, first.Angle));
+        Assert.Equal(("Corner5", CellColor.Green, PieceAngle.ANGLE_180), (first.Id, first.Kind, first.Angle));
         Assert.Equal("(0, 0)", first.Stars);
         Assert.Equal("(0, 0)", first.StarCells);
         foreach (var slot in new[] { 1, 2 })
@@ -130,14 +134,14 @@ public sealed class TrayDocumentTests
         {
             f.Step(13);
             var block = f.Spawner.GetBlock(0)!;
-            block.Rotate(BlockAngle.ANGLE_270, withAnimation: false);
+            block.Rotate(PieceAngle.ANGLE_270, withAnimation: false);
             f.Spawner.SaveBlocks();
             saved = SlotPicture.Of(block)!;
             star = Assert.Single(block.starWorldPositions);
             cells = block.elements.Select(e => e.Position).ToArray();
         }
 
-        Assert.Equal(BlockAngle.ANGLE_270, saved.Angle);
+        Assert.Equal(PieceAngle.ANGLE_270, saved.Angle);
         Assert.NotEqual("(2, 1)", saved.Stars);
         using var g = new TrayFixture(seed: 2, store: store);
         g.Step(13);
@@ -159,11 +163,11 @@ public sealed class TrayDocumentTests
         using var f = new TrayFixture(seed: 2, store: store);
 
         var bar = SlotPicture.Of(f.Spawner.GetBlock(0))!;
-        Assert.Equal(("Bar3", GridElementType.Yellow, BlockAngle.ANGLE_0, "(0, 0) (1, 0) (2, 0)"), (bar.Id, bar.Kind, bar.Angle, bar.Cells));
+        Assert.Equal(("Bar3", CellColor.Yellow, PieceAngle.ANGLE_0, "(0, 0) (1, 0) (2, 0)"), (bar.Id, bar.Kind, bar.Angle, bar.Cells));
         var unknown = f.Spawner.GetBlock(1)!;
         Assert.Equal("Heptomino", unknown.Id);
         Assert.Equal(f.Shapes.blocks[0].childrenCoordinateByAngleList[0].childrenCoordinate.Count, unknown.elements.Count);
-        Assert.Equal(GridElementType.Cyan, unknown.typeData!.type);
+        Assert.Equal(CellColor.Cyan, unknown.typeData!.type);
         Assert.Null(f.Spawner.GetBlock(2));
 
         f.Spawner.SaveBlocks();
@@ -192,7 +196,7 @@ public sealed class TrayDocumentTests
     public void A_piece_the_game_put_in_the_middle_slot_is_written_between_two_empty_slot_entries()
     {
         using var f = new TrayFixture(seed: 2);
-        f.Spawner.ChangeBlock(1, "Corner3", BlockAngle.ANGLE_270, GridElementType.Violet);
+        f.Spawner.ChangeBlock(1, "Corner3", PieceAngle.ANGLE_270, CellColor.Violet);
         f.Place(0);
         f.Place(2);
 

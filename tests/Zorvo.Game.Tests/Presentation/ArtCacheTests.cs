@@ -1,6 +1,9 @@
 using System.Buffers.Binary;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.UI;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Presentation;
+using Zorvo.Game.Presentation.Art;
 
 namespace Zorvo.Game.Tests.Presentation;
 

@@ -1,5 +1,6 @@
 using Xunit.Abstractions;
 using Zorvo.Engine.Rendering;
+using Zorvo.Game.Presentation.Art;
 
 namespace Zorvo.Game.Tests.Presentation;
 

@@ -1,7 +1,9 @@
 using System.Text.Json.Nodes;
 using CsCheck;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Resources;
-using Zorvo.Fuzzing;
+using Zorvo.Engine.Tests.Fuzzing;
+using Zorvo.Game.Presentation.Screens;
 
 namespace Zorvo.Game.Tests.Presentation;
 

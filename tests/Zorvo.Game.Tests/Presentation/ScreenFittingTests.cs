@@ -3,6 +3,7 @@ using Zorvo.Engine.Core;
 using Zorvo.Engine.Display;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.UI;
+using Zorvo.Game.Presentation;
 
 namespace Zorvo.Game.Tests.Presentation;
 

@@ -1,5 +1,5 @@
-using Zorvo.Engine.Audio;
 using Zorvo.Engine.Resources;
+using Zorvo.Game.Presentation.Sound;
 
 namespace Zorvo.Game.Tests.Presentation;
 

@@ -1,6 +1,8 @@
 using Zorvo.Engine.Audio;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Storage;
+using Zorvo.Game.Persistence;
+using Zorvo.Game.Presentation.Sound;
 
 namespace Zorvo.Game.Tests.Presentation;
 

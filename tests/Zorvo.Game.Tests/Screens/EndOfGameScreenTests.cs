@@ -1,5 +1,9 @@
 using System.Globalization;
 using Zorvo.Engine.UI;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Grid;
+using Zorvo.Game.Presentation.Screens;
+using Zorvo.Game.Services;
 
 namespace Zorvo.Game.Tests.Screens;
 
@@ -179,7 +183,7 @@ public class EndOfGameScreenTests
     {
         using var f = new ScreenFixture();
         var screen = f.Manager.gameOver!;
-        f.Manager.board!.GetElement(0, 0)!.FillWithData(f.Manager.gridElementTypeConfigures!.GetDataByType(GridElementType.Blue));
+        f.Manager.board!.GetElement(0, 0)!.FillWithData(f.Manager.gridElementTypeConfigures!.GetDataByType(CellColor.Blue));
         screen.Show(700, 900);
         f.Step(90);
 

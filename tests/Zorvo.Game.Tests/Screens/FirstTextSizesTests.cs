@@ -1,4 +1,6 @@
 using Zorvo.Engine.Rendering;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Scene;
 
 namespace Zorvo.Game.Tests.Screens;
 
@@ -19,7 +21,7 @@ public class FirstTextSizesTests
 
         game.Step();
         Collect(game, list, seen);
-        game.StepUntil(Zorvo.GameState.Playing, PlaySceneDriver.StartUpFrames);
+        game.StepUntil(GameState.Playing, PlaySceneDriver.StartUpFrames);
         game.Step(30);
         Collect(game, list, seen);
 

@@ -1,5 +1,8 @@
-using Zorvo.Engine.Input;
 using Zorvo.Engine.UI;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Grid;
+using Zorvo.Game.Persistence;
+using Zorvo.Game.Presentation.Sound;
 
 namespace Zorvo.Game.Tests.Screens;
 
@@ -133,7 +136,7 @@ public class InGameScreenTests
     {
         using var f = new ScreenFixture();
         var board = f.Manager.board!;
-        board.GetElement(3, 3)!.FillWithData(f.Manager.gridElementTypeConfigures!.GetDataByType(GridElementType.Red));
+        board.GetElement(3, 3)!.FillWithData(f.Manager.gridElementTypeConfigures!.GetDataByType(CellColor.Red));
         f.Manager.ShowPausePopup();
         f.Step(15);
 

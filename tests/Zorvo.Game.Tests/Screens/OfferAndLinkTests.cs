@@ -1,5 +1,7 @@
 using Zorvo.Engine.Resources;
 using Zorvo.Engine.UI;
+using Zorvo.Game.Persistence;
+using Zorvo.Game.Presentation.Screens;
 
 namespace Zorvo.Game.Tests.Screens;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Zorvo.Engine.Core;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Scene;
 using Zorvo.Engine.UI;
+using Zorvo.Game.Presentation.Screens;
 
 namespace Zorvo.Game.Tests.Screens;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Input;
 using Zorvo.Engine.UI;
+using Zorvo.Game.Persistence;
+using Zorvo.Game.Presentation.Screens;
+using Zorvo.Game.Scene;
 
 namespace Zorvo.Game.Tests.Screens;
 

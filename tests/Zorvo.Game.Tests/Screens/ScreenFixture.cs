@@ -1,10 +1,12 @@
 using System.Numerics;
 using Zorvo.Engine.Core;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Platform;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Scene;
 using Zorvo.Engine.Storage;
 using Zorvo.Engine.UI;
+using Zorvo.Game.Flow;
 
 namespace Zorvo.Game.Tests.Screens;
 

@@ -1,5 +1,6 @@
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Storage;
+using Zorvo.Game.Persistence;
 
 namespace Zorvo.Game.Tests.Screens;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.UI;
+using Zorvo.Game.Presentation;
+using Zorvo.Game.Presentation.Screens;
 
 namespace Zorvo.Game.Tests.Screens;
 

@@ -1,3 +1,4 @@
+using Zorvo.Game.Presentation.Screens;
 namespace Zorvo.Game.Tests.Screens;
 
 /// <summary>Records the sounds the screens ask for while it lives.</summary>

@@ -1,6 +1,9 @@
 using Zorvo.Engine.Audio;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Storage;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Persistence;
+using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Tests.Supply;
 
@@ -29,7 +32,7 @@ internal sealed class BoosterFixture : IDisposable
 
     public GameHost Host => Driver.Host;
 
-    public BlockSpawner Spawner { get; }
+    public Tray Spawner { get; }
 
     public RotateButton Button { get; }
 

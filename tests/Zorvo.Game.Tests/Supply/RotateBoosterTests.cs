@@ -1,4 +1,6 @@
-using System.Numerics;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Grid;
+using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Tests.Supply;
 
@@ -80,7 +82,7 @@ public class RotateBoosterTests
         var angle = left.blockAngle;
         left.HandleRelease();
         f.Step(20);
-        Assert.Equal(BlockRotation.Next(angle), left.blockAngle);
+        Assert.Equal(PieceRotation.Next(angle), left.blockAngle);
 
         // The middle piece is placed: it leaves its slot first, then the use is confirmed.
         var placed = f.Spawner.GetBlock(1)!;
@@ -89,7 +91,7 @@ public class RotateBoosterTests
 
         Assert.False(f.Spawner.usingBoosterRotate);
         Assert.False(left.isRotateMode);
-        Assert.Equal(BlockRotation.Next(angle), left.blockAngle);
+        Assert.Equal(PieceRotation.Next(angle), left.blockAngle);
         Assert.False(f.Spawner.GetBlock(2)!.isRotateMode);
         Assert.True(placed.isRotateMode);
         Assert.Empty(f.Spawner.rotateAnimations);
@@ -225,7 +227,7 @@ public class RotateBoosterTests
         {
             using var f = new BoosterFixture(storedStars: stars);
             var board = GameManager.Instance.board!;
-            var blue = GameManager.Instance.gridElementTypeConfigures!.GetDataByType(GridElementType.Blue);
+            var blue = GameManager.Instance.gridElementTypeConfigures!.GetDataByType(CellColor.Blue);
 
             // Only column 0, rows 0 to 2, is free: a three-long bar fits standing, not lying.
             for (var x = 0; x < 10; x++)
@@ -239,7 +241,7 @@ public class RotateBoosterTests
                 }
             }
 
-            f.Spawner.ChangeAllBlocks("Bar3", BlockAngle.ANGLE_0, GridElementType.Pink);
+            f.Spawner.ChangeAllBlocks("Bar3", PieceAngle.ANGLE_0, CellColor.Pink);
 
             Assert.Equal(alive, GameManager.Instance.CheckAvailableSpaceForBlocks());
         }

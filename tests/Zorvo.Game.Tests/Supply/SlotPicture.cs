@@ -1,3 +1,5 @@
+using Zorvo.Game.Grid;
+using Zorvo.Game.Supply;
 namespace Zorvo.Game.Tests.Supply;
 
 /// <summary>
@@ -6,9 +8,9 @@ namespace Zorvo.Game.Tests.Supply;
 /// with the star picture are listed apart from the star data, so a star kept in the data but drawn on
 /// the wrong cell shows.
 /// </summary>
-internal sealed record SlotPicture(string Id, GridElementType Kind, BlockAngle Angle, string Cells, string Stars, string StarCells)
+internal sealed record SlotPicture(string Id, CellColor Kind, PieceAngle Angle, string Cells, string Stars, string StarCells)
 {
-    public static SlotPicture? Of(Block? block)
+    public static SlotPicture? Of(Piece? block)
     {
         if (block is null)
         {
@@ -26,12 +28,12 @@ internal sealed record SlotPicture(string Id, GridElementType Kind, BlockAngle A
 
         return new SlotPicture(
             block.Id,
-            block.typeData?.type ?? GridElementType.Gray,
+            block.typeData?.type ?? CellColor.Gray,
             block.blockAngle,
             string.Join(' ', block.relativeGridCoordinates),
             string.Join(' ', block.starCoordinates.OrderBy(c => c.x).ThenBy(c => c.y)),
             string.Join(' ', starCells.OrderBy(c => c.x).ThenBy(c => c.y)));
     }
 
-    public static SlotPicture?[] Tray(BlockSpawner spawner) => [Of(spawner.GetBlock(0)), Of(spawner.GetBlock(1)), Of(spawner.GetBlock(2))];
+    public static SlotPicture?[] Tray(Tray spawner) => [Of(spawner.GetBlock(0)), Of(spawner.GetBlock(1)), Of(spawner.GetBlock(2))];
 }

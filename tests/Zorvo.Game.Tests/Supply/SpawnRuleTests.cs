@@ -1,4 +1,7 @@
 using System.Numerics;
+using Zorvo.Engine.Diagnostics;
+using Zorvo.Game.Grid;
+using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Tests.Supply;
 
@@ -103,9 +106,9 @@ public class SpawnRuleTests
     {
         using var f = new TrayFixture(9);
         Paint(f, counts);
-        var expected = drawable.Split(' ').Select(k => (GridElementType)int.Parse(k, System.Globalization.CultureInfo.InvariantCulture)).ToHashSet();
+        var expected = drawable.Split(' ').Select(k => (CellColor)int.Parse(k, System.Globalization.CultureInfo.InvariantCulture)).ToHashSet();
 
-        var drawn = new HashSet<GridElementType>();
+        var drawn = new HashSet<CellColor>();
         using var lines = new DebugLines();
         for (var i = 0; i < 300; i++)
         {
@@ -149,7 +152,7 @@ public class SpawnRuleTests
     public void On_an_empty_board_the_second_piece_of_a_tray_never_takes_the_first_ones_colour()
     {
         var checkedTrays = 0;
-        var firstColours = new HashSet<GridElementType>();
+        var firstColours = new HashSet<CellColor>();
         for (var seed = 1; seed <= 40; seed++)
         {
             using var f = new TrayFixture(seed);
@@ -217,7 +220,7 @@ public class SpawnRuleTests
         var spawner = f.Spawner;
         var table = f.Board.typeCountDictionary;
         var perRow = f.Shapes.blockSpawnCountPerRow;
-        var made = new List<Block>();
+        var made = new List<Piece>();
 
         for (var i = 0; i < 30; i++)
         {
@@ -236,7 +239,7 @@ public class SpawnRuleTests
             var kind = (int)block.typeData!.type;
             for (var k = 1; k <= 6; k++)
             {
-                Assert.Equal(counts[k] + (k == kind ? block.elements.Count : 0), table[(GridElementType)k]);
+                Assert.Equal(counts[k] + (k == kind ? block.elements.Count : 0), table[(CellColor)k]);
             }
 
             var startsWindow = before % perRow == 0;
@@ -253,12 +256,12 @@ public class SpawnRuleTests
         }
 
         // A refill recounts the board first: what was counted before does not carry over.
-        table[GridElementType.Blue] = 1000;
+        table[CellColor.Blue] = 1000;
         Refill(f, show: false);
         var tray = spawner.blocks.Select(b => b!).ToArray();
         for (var k = 1; k <= 6; k++)
         {
-            Assert.Equal(tray.Where(b => (int)b.typeData!.type == k).Sum(b => b.elements.Count), table[(GridElementType)k]);
+            Assert.Equal(tray.Where(b => (int)b.typeData!.type == k).Sum(b => b.elements.Count), table[(CellColor)k]);
         }
 
         Assert.All(tray, b => Assert.Equal(Vector3.Zero, b.Transform.LocalScale));
@@ -277,30 +280,30 @@ public class SpawnRuleTests
         List<GridCoordinate> standing = [new(0, 0), new(0, -1)];
         List<GridCoordinate> lying = [new(0, 0), new(-1, 0)];
         List<GridCoordinate> lyingAgain = [new(0, 0), new(1, 0)];
-        var rule = new BlockSpawnRule
+        var rule = new SpawnRule
         {
             id = "Bar2",
-            availableAngles = [BlockAngle.ANGLE_90, BlockAngle.ANGLE_270],
+            availableAngles = [PieceAngle.ANGLE_90, PieceAngle.ANGLE_270],
             childrenCoordinatesByAngleList =
             [
-                new ChildrenCoordinateByAngle(BlockAngle.ANGLE_90, standing),
-                new ChildrenCoordinateByAngle(BlockAngle.ANGLE_180, lying),
-                new ChildrenCoordinateByAngle(BlockAngle.ANGLE_180, lyingAgain),
+                new ChildrenCoordinateByAngle(PieceAngle.ANGLE_90, standing),
+                new ChildrenCoordinateByAngle(PieceAngle.ANGLE_180, lying),
+                new ChildrenCoordinateByAngle(PieceAngle.ANGLE_180, lyingAgain),
             ],
         };
 
-        Assert.Same(standing, rule.GetChildrenCoordinatesByAngle(BlockAngle.ANGLE_90));
-        Assert.Same(lying, rule.GetChildrenCoordinatesByAngle(BlockAngle.ANGLE_180));
-        Assert.Same(standing, rule.GetChildrenCoordinatesByAngle(BlockAngle.ANGLE_0));
-        Assert.Same(standing, rule.GetChildrenCoordinatesByAngle(BlockAngle.ANGLE_270));
+        Assert.Same(standing, rule.GetChildrenCoordinatesByAngle(PieceAngle.ANGLE_90));
+        Assert.Same(lying, rule.GetChildrenCoordinatesByAngle(PieceAngle.ANGLE_180));
+        Assert.Same(standing, rule.GetChildrenCoordinatesByAngle(PieceAngle.ANGLE_0));
+        Assert.Same(standing, rule.GetChildrenCoordinatesByAngle(PieceAngle.ANGLE_270));
 
-        var angles = new HashSet<BlockAngle>();
+        var angles = new HashSet<PieceAngle>();
         for (var i = 0; i < 200; i++)
         {
             angles.Add(rule.GetRandomAngle());
         }
 
-        Assert.Equal(new[] { BlockAngle.ANGLE_90, BlockAngle.ANGLE_270 }, angles.OrderBy(a => a));
+        Assert.Equal(new[] { PieceAngle.ANGLE_90, PieceAngle.ANGLE_270 }, angles.OrderBy(a => a));
     }
 
     [Fact]
@@ -323,7 +326,7 @@ public class SpawnRuleTests
     [Fact]
     public void Without_shapes_nothing_is_dealt_and_nothing_throws()
     {
-        using var f = new TrayFixture(4, new BlockConfigures { blockSpawnCountPerRow = 6 });
+        using var f = new TrayFixture(4, new ShapeCatalogue { blockSpawnCountPerRow = 6 });
         Assert.Empty(f.Spawner.blockRules);
         Assert.All(f.Spawner.blocks, b => Assert.Null(b));
 
@@ -346,7 +349,7 @@ public class SpawnRuleTests
     private static List<Dealt> Deal(TrayFixture f, int refills)
     {
         var dealt = new List<Dealt>();
-        Read(f, f.Spawner.spawnedCount - BlockSpawner.SLOT_COUNT, dealt);
+        Read(f, f.Spawner.spawnedCount - Tray.SLOT_COUNT, dealt);
         for (var i = 0; i < refills; i++)
         {
             var before = f.Spawner.spawnedCount;
@@ -359,7 +362,7 @@ public class SpawnRuleTests
 
     private static void Read(TrayFixture f, int firstIndex, List<Dealt> dealt)
     {
-        for (var slot = 0; slot < BlockSpawner.SLOT_COUNT; slot++)
+        for (var slot = 0; slot < Tray.SLOT_COUNT; slot++)
         {
             var block = f.Spawner.GetBlock(slot);
             Assert.NotNull(block);
@@ -371,7 +374,7 @@ public class SpawnRuleTests
     // Takes every piece out as placements do, then deals the next tray the way the turn pipeline does.
     private static void Refill(TrayFixture f, bool show = true)
     {
-        for (var slot = 0; slot < BlockSpawner.SLOT_COUNT; slot++)
+        for (var slot = 0; slot < Tray.SLOT_COUNT; slot++)
         {
             f.Place(slot);
         }
@@ -391,22 +394,22 @@ public class SpawnRuleTests
         var values = counts.Split(' ');
         for (var k = 1; k <= values.Length; k++)
         {
-            table[(GridElementType)k] = int.Parse(values[k - 1], System.Globalization.CultureInfo.InvariantCulture);
+            table[(CellColor)k] = int.Parse(values[k - 1], System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 
-    private static int[] Snapshot(Dictionary<GridElementType, int> table)
+    private static int[] Snapshot(Dictionary<CellColor, int> table)
     {
         var counts = new int[7];
         for (var k = 1; k <= 6; k++)
         {
-            counts[k] = table.TryGetValue((GridElementType)k, out var c) ? c : 0;
+            counts[k] = table.TryGetValue((CellColor)k, out var c) ? c : 0;
         }
 
         return counts;
     }
 
-    private readonly record struct Dealt(int Index, string Id, GridElementType Kind, BlockAngle Angle, string Stars);
+    private readonly record struct Dealt(int Index, string Id, CellColor Kind, PieceAngle Angle, string Stars);
 
     // Debug lines are only written while the log is verbose.
     private sealed class DebugLines : IDisposable

@@ -3,11 +3,15 @@ using Zorvo.Engine.Core;
 using Zorvo.Engine.Resources;
 using Zorvo.Engine.Scene;
 using Zorvo.Engine.Storage;
-using Zorvo.Game.Tests.Board;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Grid;
+using Zorvo.Game.Persistence;
+using Zorvo.Game.Supply;
+using Zorvo.Game.Tests.Grid;
 
 namespace Zorvo.Game.Tests.Supply;
 
-using Board = Zorvo.Board;
+using Board = Zorvo.Game.Grid.Board;
 
 /// <summary>
 /// A seeded engine with a board, a tray and the game manager that starts them, laid out as the play
@@ -25,7 +29,7 @@ internal sealed class TrayFixture : IDisposable
     /// <param name="shapes">The shape catalogue; the shipped one when null.</param>
     /// <param name="store">The preference store; a fresh in-memory one when null.</param>
     /// <param name="startUp">Whether to run the game manager's start-up (board built, tray loaded or dealt) before returning.</param>
-    public TrayFixture(int seed = 7, BlockConfigures? shapes = null, IPreferenceStore? store = null, bool startUp = true)
+    public TrayFixture(int seed = 7, ShapeCatalogue? shapes = null, IPreferenceStore? store = null, bool startUp = true)
     {
         Store = store ?? new MemoryPreferenceStore();
         Host = new GameHost(new GameHostOptions { Seed = seed, Preferences = Store });
@@ -42,7 +46,7 @@ internal sealed class TrayFixture : IDisposable
         });
 
         var spawnerObj = Host.CreateObject("Block Spawner");
-        spawnerObj.Transform.LocalPosition = new Vector3(0f, BlockSpawner.SHOWN_Y, 0f);
+        spawnerObj.Transform.LocalPosition = new Vector3(0f, Tray.SHOWN_Y, 0f);
         var positions = new Transform[3];
         for (var i = 0; i < 3; i++)
         {
@@ -51,7 +55,7 @@ internal sealed class TrayFixture : IDisposable
         }
 
         var container = Host.CreateObject("Block Container", spawnerObj.Transform).Transform;
-        Spawner = spawnerObj.AddComponent<BlockSpawner>(s =>
+        Spawner = spawnerObj.AddComponent<Tray>(s =>
         {
             s.m_BlockContainer = container;
             s.m_SpawningPositions = positions;
@@ -77,13 +81,13 @@ internal sealed class TrayFixture : IDisposable
 
     public Board Board { get; }
 
-    public BlockSpawner Spawner { get; }
+    public Tray Spawner { get; }
 
     public GameManager Manager { get; }
 
-    public GridElementTypeConfigures Colors { get; }
+    public ColorCatalogue Colors { get; }
 
-    public BlockConfigures Shapes { get; }
+    public ShapeCatalogue Shapes { get; }
 
     /// <summary>The saved tray text.</summary>
     public string SavedTray
@@ -120,15 +124,15 @@ internal sealed class TrayFixture : IDisposable
     }
 
     /// <summary>A catalogue of the given shapes (by id, from the shipped catalogue) with their limits changed.</summary>
-    public static BlockConfigures Catalogue(int perRow, params (string Id, int From, int Limit)[] shapes)
+    public static ShapeCatalogue Catalogue(int perRow, params (string Id, int From, int Limit)[] shapes)
     {
         var shipped = CatalogueLoader.LoadBlockConfigures(new TextResources());
-        var result = new BlockConfigures { blockSpawnCountPerRow = perRow };
+        var result = new ShapeCatalogue { blockSpawnCountPerRow = perRow };
         foreach (var (id, from, limit) in shapes)
         {
             var data = shipped.GetBlockById(id);
             Assert.Equal(id, data.id);
-            result.blocks.Add(new BlockData
+            result.blocks.Add(new ShapeData
             {
                 id = data.id,
                 availableFromSpawnCount = from,

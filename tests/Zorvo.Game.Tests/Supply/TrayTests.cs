@@ -1,6 +1,10 @@
 using System.Numerics;
-using Zorvo.Engine.Core;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Storage;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Grid;
+using Zorvo.Game.Persistence;
+using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Tests.Supply;
 
@@ -8,14 +12,14 @@ public sealed class TrayTests
 {
     private const string Pool = "[Pool]";
 
-    private static bool InPool(Block block) =>
+    private static bool InPool(Piece block) =>
         !block.GameObject.ActiveSelf && block.VTransform.Parent?.GameObject.Name == Pool;
 
-    private static void AssertGrown(Block block)
+    private static void AssertGrown(Piece block)
     {
-        Assert.Equal(BlockSpawner.TRAY_BLOCK_SCALE, block.VTransform.LocalScale.X, 4);
-        Assert.Equal(BlockSpawner.TRAY_BLOCK_SCALE, block.VTransform.LocalScale.Y, 4);
-        Assert.All(block.elements, cell => Assert.Equal(BlockSpawner.TRAY_CELL_SCALE, cell.LocalScale.X, 4));
+        Assert.Equal(Tray.TRAY_BLOCK_SCALE, block.VTransform.LocalScale.X, 4);
+        Assert.Equal(Tray.TRAY_BLOCK_SCALE, block.VTransform.LocalScale.Y, 4);
+        Assert.All(block.elements, cell => Assert.Equal(Tray.TRAY_CELL_SCALE, cell.LocalScale.X, 4));
     }
 
     private static List<(char Level, string Text)> Listen(out IDisposable subscription)
@@ -85,7 +89,7 @@ public sealed class TrayTests
         }
 
         f.Step();
-        Assert.All(spawner.blocks, b => Assert.True(b!.VTransform.LocalScale.X < BlockSpawner.TRAY_BLOCK_SCALE));
+        Assert.All(spawner.blocks, b => Assert.True(b!.VTransform.LocalScale.X < Tray.TRAY_BLOCK_SCALE));
         f.Step(12);
         Assert.All(spawner.blocks, b => AssertGrown(b!));
         Assert.Equal(6, spawner.spawnedCount);
@@ -119,7 +123,7 @@ public sealed class TrayTests
                     stars += block.starCoordinates.Count;
                 }
 
-                Assert.InRange(stars, 0, BlockSpawner.MAX_STARS_PER_REFILL);
+                Assert.InRange(stars, 0, Tray.MAX_STARS_PER_REFILL);
                 totals.Add(stars);
                 f.Step();
             }
@@ -168,7 +172,7 @@ public sealed class TrayTests
             Assert.DoesNotContain(block, old);
             Assert.Equal(shapes.blocks[0].id, block.Id);
             Assert.Single(block.elements);
-            Assert.Equal(BlockAngle.ANGLE_0, block.blockAngle);
+            Assert.Equal(PieceAngle.ANGLE_0, block.blockAngle);
             Assert.Equal([new GridCoordinate(0, 0)], block.starCoordinates);
             Assert.Same(block.typeData!.iconWithStar, block.elementRenderers[0].Sprite);
             Assert.Equal(spawner.spawningPositions[i].Position, block.originalPosition);
@@ -252,19 +256,19 @@ public sealed class TrayTests
     }
 
     [Theory]
-    [InlineData(1, "Corner5", BlockAngle.ANGLE_90, GridElementType.Green, 5)]
-    [InlineData(2, "Bar4", BlockAngle.ANGLE_180, GridElementType.Pink, 4)]
-    [InlineData(0, "Hexagon", BlockAngle.ANGLE_0, GridElementType.Blue, 1)]
-    [InlineData(-1, "Square3", BlockAngle.ANGLE_0, GridElementType.Violet, 9)]
-    [InlineData(-1, "nope", BlockAngle.ANGLE_270, GridElementType.Cyan, 1)]
+    [InlineData(1, "Corner5", PieceAngle.ANGLE_90, CellColor.Green, 5)]
+    [InlineData(2, "Bar4", PieceAngle.ANGLE_180, CellColor.Pink, 4)]
+    [InlineData(0, "Hexagon", PieceAngle.ANGLE_0, CellColor.Blue, 1)]
+    [InlineData(-1, "Square3", PieceAngle.ANGLE_0, CellColor.Violet, 9)]
+    [InlineData(-1, "nope", PieceAngle.ANGLE_270, CellColor.Cyan, 1)]
     public void A_changed_slot_holds_the_given_starless_piece_grown_at_once_and_counted_nowhere(
-        int slot, string id, BlockAngle angle, GridElementType kind, int cells)
+        int slot, string id, PieceAngle angle, CellColor kind, int cells)
     {
         using var f = new TrayFixture(seed: 9);
         var spawner = f.Spawner;
         var old = spawner.blocks.Select(b => b!).ToArray();
         var count = spawner.spawnedCount;
-        var table = new Dictionary<GridElementType, int>(f.Board.typeCountDictionary);
+        var table = new Dictionary<CellColor, int>(f.Board.typeCountDictionary);
         var onARow = spawner.blockRules.Select(r => r.spawnedCountOnARow).ToArray();
 
         if (slot < 0)
@@ -307,7 +311,7 @@ public sealed class TrayTests
     public void The_tutorial_hand_starts_at_the_middle_slot_in_the_world()
     {
         using var f = new TrayFixture(seed: 3);
-        Assert.Equal(new Vector2(0f, BlockSpawner.SHOWN_Y), f.Spawner.GetTutorialBlockWorldPosition());
+        Assert.Equal(new Vector2(0f, Tray.SHOWN_Y), f.Spawner.GetTutorialBlockWorldPosition());
 
         f.Spawner.Transform.LocalPosition = new Vector3(0.75f, -4f, 0f);
         f.Spawner.spawningPositions[1].LocalPosition = new Vector3(0.5f, 0.25f, 0f);
@@ -330,7 +334,7 @@ public sealed class TrayTests
         f.Spawner.m_SpawningPositions = f.Spawner.m_SpawningPositions[..positions];
 
         f.Spawner.OnValidate();
-        Assert.Equal(positions < 3 ? 1 : 0, lines.Count(l => l == ('E', BlockSpawner.NEED_SPAWNING_POSITIONS)));
+        Assert.Equal(positions < 3 ? 1 : 0, lines.Count(l => l == ('E', Tray.NEED_SPAWNING_POSITIONS)));
 
         f.StartUp();
         Assert.All(f.Spawner.blocks, b => Assert.NotNull(b));
@@ -348,12 +352,12 @@ public sealed class TrayTests
         }
 
         _ = f.Spawner.GetTutorialBlockWorldPosition();
-        Assert.DoesNotContain(lines, l => l.Level == 'E' && l.Text != BlockSpawner.NEED_SPAWNING_POSITIONS);
+        Assert.DoesNotContain(lines, l => l.Level == 'E' && l.Text != Tray.NEED_SPAWNING_POSITIONS);
     }
 
     [Theory]
-    [InlineData(true, BlockSpawner.HIDDEN_Y, BlockSpawner.SHOWN_Y)]
-    [InlineData(false, BlockSpawner.SHOWN_Y, BlockSpawner.HIDDEN_Y)]
+    [InlineData(true, Tray.HIDDEN_Y, Tray.SHOWN_Y)]
+    [InlineData(false, Tray.SHOWN_Y, Tray.HIDDEN_Y)]
     public void Show_and_hide_ease_the_tray_s_height_out_over_the_duration(bool show, float from, float to)
     {
         using var f = new TrayFixture(seed: 3);
@@ -407,8 +411,8 @@ public sealed class TrayTests
         var pieces = tray.Split(' ');
         for (var slot = 0; slot < 3; slot++)
         {
-            var (id, angle) = (pieces[slot].Split('@')[0], (BlockAngle)int.Parse(pieces[slot].Split('@')[1], System.Globalization.CultureInfo.InvariantCulture));
-            spawner.ChangeBlock(slot, id, angle, GridElementType.Blue);
+            var (id, angle) = (pieces[slot].Split('@')[0], (PieceAngle)int.Parse(pieces[slot].Split('@')[1], System.Globalization.CultureInfo.InvariantCulture));
+            spawner.ChangeBlock(slot, id, angle, CellColor.Blue);
         }
 
         for (var i = 0; i < 20; i++)

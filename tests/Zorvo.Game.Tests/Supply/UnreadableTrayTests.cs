@@ -1,5 +1,9 @@
 using System.Text.Json.Nodes;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Storage;
+using Zorvo.Game.Flow;
+using Zorvo.Game.Grid;
+using Zorvo.Game.Persistence;
 
 namespace Zorvo.Game.Tests.Supply;
 
@@ -83,13 +87,13 @@ public class UnreadableTrayTests
     public void A_piece_reused_from_the_pool_after_a_cut_short_turn_rests_square()
     {
         using var f = new TrayFixture(seed: 3);
-        f.Spawner.ChangeBlock(0, "L4", BlockAngle.ANGLE_0, GridElementType.Blue);
+        f.Spawner.ChangeBlock(0, "L4", PieceAngle.ANGLE_0, CellColor.Blue);
         var turning = f.Spawner.GetBlock(0)!;
         turning.Rotate90Degree();
         f.Step();
         Assert.NotEqual(0f, turning.VTransform.LocalRotation);
 
-        f.Spawner.ChangeBlock(0, "L4", BlockAngle.ANGLE_0, GridElementType.Blue);
+        f.Spawner.ChangeBlock(0, "L4", PieceAngle.ANGLE_0, CellColor.Blue);
 
         var reused = f.Spawner.GetBlock(0)!;
         Assert.Same(turning, reused);

@@ -1,0 +1,248 @@
+using System.Numerics;
+using Zorvo.Engine.Rendering;
+
+namespace Zorvo.Game.Presentation.Art;
+
+/// <summary>
+/// Every picture the game shows, drawn once at start-up for the device's resolution: cells at
+/// <c>cellPixels</c>, and UI at <c>uiScale</c> pixels per pixel of the 720 × 1280 reference layout.
+/// </summary>
+public sealed class GameArt
+{
+    private readonly Image[] m_Cells = new Image[Palette.KindCount];
+    private readonly Image[] m_StarCells = new Image[Palette.KindCount];
+    private readonly List<Image> m_All = [];
+
+    private GameArt(int cellPixels, float uiScale, ArtCache? cache)
+    {
+        CellPixels = cellPixels;
+        UiScale = uiScale;
+
+        // Every picture is its own job; the star layer is drawn once, by whichever cell needs it first.
+        var jobs = new ArtJobs();
+        using var star = new ArtLayer(() => CellArt.StarLayer(cellPixels));
+        var cells = new (int Plain, int Starred)[Palette.KindCount];
+        for (var kind = 0; kind < Palette.KindCount; kind++)
+        {
+            var k = kind;
+            cells[kind] = jobs.AddPair(() => CellArt.Tiles(cellPixels, k, star.Canvas));
+        }
+
+        var emptyCell = jobs.Add(() => CellArt.Empty(cellPixels));
+        var boardPanel = jobs.Add(() => PanelArt.Board(cellPixels));
+        var tray = jobs.Add(() => PanelArt.Tray(cellPixels));
+
+        var icon = PanelArt.Px(64f, uiScale);
+        var pause = jobs.Add(() => IconArt.Pause(icon));
+        var starIcon = jobs.Add(() => IconArt.Star(icon));
+        var rotate = jobs.Add(() => IconArt.Rotate(icon));
+        var hand = jobs.Add(() => IconArt.Hand(icon));
+        var trophy = jobs.Add(() => IconArt.Trophy(icon));
+        var play = jobs.Add(() => IconArt.Play(icon));
+        var soundOn = jobs.Add(() => IconArt.Sound(icon, on: true));
+        var soundOff = jobs.Add(() => IconArt.Sound(icon, on: false));
+        var musicOn = jobs.Add(() => IconArt.Music(icon, on: true));
+        var musicOff = jobs.Add(() => IconArt.Music(icon, on: false));
+        var leaderboard = jobs.Add(() => IconArt.Leaderboard(icon));
+        var rate = jobs.Add(() => IconArt.Rate(icon));
+        var policy = jobs.Add(() => IconArt.Policy(icon));
+
+        int buttonW = PanelArt.Px(300f, uiScale), buttonH = PanelArt.Px(96f, uiScale);
+        var buttonGreen = jobs.Add(() => PanelArt.Button("button_green", buttonW, buttonH, Palette.ButtonGreen));
+        var buttonBlue = jobs.Add(() => PanelArt.Button("button_blue", buttonW, buttonH, Palette.ButtonBlue));
+        var buttonOrange = jobs.Add(() => PanelArt.Button("button_orange", buttonW, buttonH, Palette.ButtonOrange));
+        var buttonRound = jobs.Add(() => PanelArt.Button("button_round", buttonH, buttonH, Palette.ButtonRound));
+        var popupPanel = jobs.Add(() => PanelArt.Popup(uiScale));
+        var shade = jobs.Add(PanelArt.Shade);
+        var meter = jobs.AddPair(() => PanelArt.Meter(uiScale));
+        var badge = jobs.Add(() => PanelArt.Badge(uiScale));
+        var particle = jobs.Add(() => PanelArt.Particle(cellPixels));
+        var background = jobs.Add(PanelArt.Background);
+
+        // The screens' pictures come last, so the game's own keep their slots in the cache file.
+        var gameCount = jobs.Count;
+        var screens = ScreenArt.AddJobs(jobs, uiScale);
+
+        if (jobs.Run(cache?.Load(jobs.Count)))
+        {
+            cache?.Save(jobs.Images);
+        }
+
+        for (var i = 0; i < gameCount; i++)
+        {
+            m_All.Add(jobs[i]);
+        }
+
+        Screens = ScreenArt.From(jobs, screens, uiScale);
+        for (var kind = 0; kind < Palette.KindCount; kind++)
+        {
+            m_Cells[kind] = jobs[cells[kind].Plain];
+            m_StarCells[kind] = jobs[cells[kind].Starred];
+        }
+
+        EmptyCell = jobs[emptyCell];
+        BoardPanel = jobs[boardPanel];
+        Tray = jobs[tray];
+        Pause = jobs[pause];
+        Star = jobs[starIcon];
+        Rotate = jobs[rotate];
+        Hand = jobs[hand];
+        Trophy = jobs[trophy];
+        Play = jobs[play];
+        SoundOn = jobs[soundOn];
+        SoundOff = jobs[soundOff];
+        MusicOn = jobs[musicOn];
+        MusicOff = jobs[musicOff];
+        Leaderboard = jobs[leaderboard];
+        Rate = jobs[rate];
+        Policy = jobs[policy];
+        ButtonGreen = jobs[buttonGreen];
+        ButtonBlue = jobs[buttonBlue];
+        ButtonOrange = jobs[buttonOrange];
+        ButtonRound = jobs[buttonRound];
+        PopupPanel = jobs[popupPanel];
+        Shade = jobs[shade];
+        MeterBackground = jobs[meter.First];
+        MeterFill = jobs[meter.Second];
+        Badge = jobs[badge];
+        Particle = jobs[particle];
+        Background = jobs[background];
+
+        // Panels, buttons and icons are drawn at the size they are shown; only what the game shrinks
+        // (pieces in the tray at half size, sparks, the flying star) needs smaller copies.
+        foreach (var image in m_All)
+        {
+            image.Mipmapped = false;
+        }
+
+        foreach (var image in m_Cells)
+        {
+            image.Mipmapped = true;
+        }
+
+        foreach (var image in m_StarCells)
+        {
+            image.Mipmapped = true;
+        }
+
+        Particle.Mipmapped = true;
+        Star.Mipmapped = true;
+    }
+
+    public int CellPixels { get; }
+
+    public float UiScale { get; }
+
+    /// <summary>Every distinct image of the board, the tray and the interface, for uploading once; the screens' own are in <see cref="Screens"/>.</summary>
+    public IReadOnlyList<Image> All => m_All;
+
+    /// <summary>The pictures only the screens use, drawn (or read back) with the rest.</summary>
+    public ScreenArt Screens { get; }
+
+    public Image EmptyCell { get; }
+
+    /// <summary>The colour every cell turns when the game is lost: the gray kind.</summary>
+    public Image LostCell => m_Cells[Palette.Gray];
+
+    /// <summary>Backing of the board: 10 cells plus a 0.2-cell margin all round.</summary>
+    public Image BoardPanel { get; }
+
+    /// <summary>Behind the three pieces on offer: 10.4 × 3.6 cells.</summary>
+    public Image Tray { get; }
+
+    public Image Pause { get; }
+
+    public Image Star { get; }
+
+    public Image Rotate { get; }
+
+    /// <summary>A pointing glove for the tutorial; <see cref="HandTip"/> says where its fingertip is.</summary>
+    public Image Hand { get; }
+
+    /// <summary>The fingertip of <see cref="Hand"/>, as a fraction of the image's width and height from its top left.</summary>
+    public static Vector2 HandTip => new(0.4f, 0.06f);
+
+    public Image Trophy { get; }
+
+    public Image Play { get; }
+
+    public Image SoundOn { get; }
+
+    public Image SoundOff { get; }
+
+    public Image MusicOn { get; }
+
+    public Image MusicOff { get; }
+
+    public Image Leaderboard { get; }
+
+    public Image Rate { get; }
+
+    public Image Policy { get; }
+
+    public Image ButtonGreen { get; }
+
+    public Image ButtonBlue { get; }
+
+    public Image ButtonOrange { get; }
+
+    public Image ButtonRound { get; }
+
+    public Image PopupPanel { get; }
+
+    /// <summary>Plain white, stretched and tinted for full-screen dims and flashes.</summary>
+    public Image Shade { get; }
+
+    /// <summary>The meter's disc and empty track; <see cref="MeterFill"/> is the same ring lit, to be revealed by angle.</summary>
+    public Image MeterBackground { get; }
+
+    public Image MeterFill { get; }
+
+    public Image Badge { get; }
+
+    /// <summary>A soft white spark, tinted per burst.</summary>
+    public Image Particle { get; }
+
+    /// <summary>A vertical gradient to stretch over the whole screen.</summary>
+    public Image Background { get; }
+
+    /// <exception cref="ArgumentOutOfRangeException">when the sizes are too small to draw or absurdly large.</exception>
+    public static GameArt Create(int cellPixels, float uiScale) => Create(cellPixels, uiScale, cacheFolder: null);
+
+    /// <summary>
+    /// As <see cref="Create(int, float)"/>, but taken from the pictures kept in <paramref name="cacheFolder"/>
+    /// by an earlier start of this same build when they are there and whole; drawn (and kept) otherwise.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">when the sizes are too small to draw or absurdly large.</exception>
+    public static GameArt Create(int cellPixels, float uiScale, string? cacheFolder)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(cellPixels, 8);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(cellPixels, 512);
+        if (!(uiScale >= 0.1f && uiScale <= 8f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(uiScale), uiScale, "UI scale must be between 0.1 and 8.");
+        }
+
+        return new GameArt(cellPixels, uiScale, cacheFolder is null ? null : new ArtCache(cacheFolder, cellPixels, uiScale));
+    }
+
+    public Image CellIcon(int kind) => m_Cells[CheckKind(kind)];
+
+    public Image CellIconWithStar(int kind) => m_StarCells[CheckKind(kind)];
+
+    private static int CheckKind(int kind)
+    {
+        if ((uint)kind >= Palette.KindCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such cell colour.");
+        }
+
+        return kind;
+    }
+
+    private Image Add(Image image)
+    {
+        m_All.Add(image);
+        return image;
+    }
+}

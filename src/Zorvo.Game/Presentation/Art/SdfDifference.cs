@@ -1,0 +1,23 @@
+using System.Runtime.CompilerServices;
+
+namespace Zorvo.Game.Presentation.Art;
+
+/// <summary>The first shape with the second cut out of it.</summary>
+public sealed class SdfDifference(SdfShape a, SdfShape cut) : SdfShape
+{
+    public override SdfBounds Bounds => a.Bounds;
+
+    public override float Distance(float x, float y) => MathF.Max(a.Distance(x, y), -cut.Distance(x, y));
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    protected internal override void Run(float x0, float y, Span<float> output)
+    {
+        a.Run(x0, y, output);
+        Span<float> other = stackalloc float[output.Length];
+        cut.Run(x0, y, other);
+        for (var i = 0; i < output.Length; i++)
+        {
+            output[i] = MathF.Max(output[i], -other[i]);
+        }
+    }
+}

@@ -1,8 +1,0 @@
-namespace Zorvo;
-
-/// <summary>Whether the flow task of the current <see cref="GameState"/> has been started.</summary>
-public enum TaskState
-{
-    Idle = 0,
-    Running = 1,
-}
