@@ -30,7 +30,9 @@ public class PlayBenchmarks
     private Vector2 _b;
     private int _frame;
 
-    private static GameManager Manager => GameManager.Instance;
+    private GameManager? _manager;
+
+    private GameManager Manager => _manager ??= _host.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("The play scene is not built yet.");
 
     [GlobalSetup(Target = nameof(DragFrame))]
     public void SetupDrag()
@@ -88,7 +90,7 @@ public class PlayBenchmarks
         _host.AddTouchSource(_touches);
         GameScenes.Register(_host);
         _host.LoadScene(GameScenes.BOOT);
-        for (var i = 0; i < 600 && !(GameManager.s_InstanceExists && Manager.state == GameState.Playing); i++)
+        for (var i = 0; i < 600 && _host.FindObjectOfType<GameManager>() is not { state: GameState.Playing }; i++)
         {
             _host.Step(Frame);
         }

@@ -97,6 +97,8 @@ public static class App
             Services = services,
             DataFolder = dataDir,
         });
+        (host.Services.Ads as StandInVideos)?.Attach(host);
+
         // The device screen is known before any scene is built: the camera, canvases and art are sized from it.
         host.Screen.SetSize(options.Width, options.Height);
         if (options.SafeArea is var (x, y, w, h))

@@ -111,9 +111,15 @@ public sealed class PlaySession
                 return null;
             }
 
-            return _ =>
+            GameManager? manager = null;
+            return host =>
             {
-                var manager = GameManager.s_InstanceExists ? GameManager.Instance : null;
+                // The manager lives in the play scene, built after the run begins and again after a scene load.
+                if (manager is null || manager.IsDestroyed)
+                {
+                    manager = host.FindObjectOfType<GameManager>();
+                }
+
                 return (_options.UntilLose && manager is { loseFinished: true }) || _autoPlayer is { done: true };
             };
         }

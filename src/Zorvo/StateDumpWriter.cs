@@ -24,7 +24,7 @@ public sealed class StateDumpWriter : Component
             return;
         }
 
-        var text = GameStateDump.Write(GameManager.s_InstanceExists ? GameManager.Instance : null, Host.Time.FrameCount);
+        var text = GameStateDump.Write(Host.FindObjectOfType<GameManager>(), Host.Time.FrameCount);
         try
         {
             var full = System.IO.Path.GetFullPath(Path);

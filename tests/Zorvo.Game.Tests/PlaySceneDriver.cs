@@ -9,6 +9,7 @@ using Zorvo.Engine.Scene;
 using Zorvo.Engine.Storage;
 using Zorvo.Game.Flow;
 using Zorvo.Game.Scene;
+using Zorvo.Game.Services;
 
 namespace Zorvo.Game.Tests;
 
@@ -61,6 +62,7 @@ internal sealed class PlaySceneDriver : IDisposable
             Resources = resources,
             Services = new PlatformServices { AddressOpener = Opener, Ads = ads ?? new NoAds() },
         });
+        (Host.Services.Ads as StandInVideos)?.Attach(Host);
         Host.Screen.SetSize(width, height);
         if (safeArea is { } safe)
         {
@@ -87,7 +89,7 @@ internal sealed class PlaySceneDriver : IDisposable
     /// <summary>Every address the game asked to open.</summary>
     public RecordingAddressOpener Opener { get; } = new();
 
-    public GameManager Manager => GameManager.Instance;
+    public GameManager Manager => Host.Manager();
 
     public Camera Camera => Host.MainCamera ?? throw new InvalidOperationException("The play scene has no main camera yet.");
 
@@ -202,8 +204,8 @@ internal sealed class PlaySceneDriver : IDisposable
     /// <summary>Steps until the game manager is in <paramref name="state"/>; fails the test if it is not within <paramref name="maxFrames"/>.</summary>
     public void StepUntil(GameState state, int maxFrames = 600)
     {
-        var reached = StepUntil(() => GameManager.s_InstanceExists && Manager.state == state, maxFrames);
-        Assert.True(reached, $"the game did not reach {state} within {maxFrames} frames (it is {(GameManager.s_InstanceExists ? Manager.state.ToString() : "not started")})");
+        var reached = StepUntil(() => Host.FindManager()?.state == state, maxFrames);
+        Assert.True(reached, $"the game did not reach {state} within {maxFrames} frames (it is {(Host.FindManager()?.state.ToString() ?? "not started")})");
     }
 
     /// <summary>The first object named <paramref name="name"/> below <paramref name="root"/>, depth first in child order; null when there is none.</summary>

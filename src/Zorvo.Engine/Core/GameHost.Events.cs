@@ -9,7 +9,6 @@ public sealed partial class GameHost
     /// <summary>The window gained or lost focus. Losing it saves the preference store after the hooks ran.</summary>
     public void NotifyFocus(bool hasFocus)
     {
-        using var _ = new CurrentScope(this);
         Broadcast(hasFocus ? AppEvent.FocusGained : AppEvent.FocusLost);
         if (!hasFocus)
         {
@@ -20,7 +19,6 @@ public sealed partial class GameHost
     /// <summary>The app was minimised (paused) or restored. Pausing saves the preference store.</summary>
     public void NotifyPause(bool paused)
     {
-        using var _ = new CurrentScope(this);
         Broadcast(paused ? AppEvent.Paused : AppEvent.Resumed);
         if (paused)
         {
@@ -39,7 +37,6 @@ public sealed partial class GameHost
             return;
         }
 
-        Current = this;
         if (Window.HasFocus)
         {
             Window.MarkFocusLost();

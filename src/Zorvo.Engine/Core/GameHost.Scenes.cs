@@ -83,7 +83,6 @@ public sealed partial class GameHost
 
     public void EndBatch()
     {
-        using var _ = new CurrentScope(this);
         _lifecycle.EndBatch();
     }
 
@@ -104,7 +103,6 @@ public sealed partial class GameHost
     {
         if (_lifecycle.QueueDestroy(obj) && !_lifecycle.Deferring)
         {
-            using var _ = new CurrentScope(this);
             _lifecycle.ApplyDestroys();
         }
     }
@@ -113,7 +111,6 @@ public sealed partial class GameHost
     {
         if (_lifecycle.QueueDestroy(component) && !_lifecycle.Deferring)
         {
-            using var _ = new CurrentScope(this);
             _lifecycle.ApplyDestroys();
         }
     }
@@ -123,13 +120,11 @@ public sealed partial class GameHost
 
     internal void OnComponentAdded(Component component)
     {
-        using var _ = new CurrentScope(this);
         _lifecycle.OnComponentAdded(component);
     }
 
     internal void OnObjectActivated(GameObject obj)
     {
-        using var _ = new CurrentScope(this);
         _lifecycle.OnObjectActivated(obj);
     }
 
@@ -166,7 +161,6 @@ public sealed partial class GameHost
 
     private void ApplySceneLoad(string name)
     {
-        using var _ = new CurrentScope(this);
         _lifecycle.TearDown(ActiveScene);
         ActiveScene = new SceneRoot(name);
         BeginBatch();

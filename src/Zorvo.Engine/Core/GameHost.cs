@@ -16,7 +16,6 @@ namespace Zorvo.Engine.Core;
 public sealed partial class GameHost
 {
     private readonly SceneLifecycle _lifecycle;
-    private readonly bool _detached;
 
     public GameHost(GameHostOptions? options = null)
     {
@@ -29,21 +28,12 @@ public sealed partial class GameHost
         Resources = options.Resources ?? new TextResources();
         Services = options.Services ?? new PlatformServices();
         DataFolder = options.DataFolder;
-        _detached = options.Detached;
         Audio.SetBackend(Services.Audio);
         _lifecycle = new SceneLifecycle(this);
         _renderer = new Rendering.SceneRenderer(this);
         Pool = new ObjectPool(this);
         ActiveScene = new Scene.SceneRoot("Untitled");
     }
-
-    /// <summary>
-    /// The engine the game's static helpers (singleton lookup, preference wrapper) talk to: the one whose
-    /// frame, shutdown or hooks ran last. Making an engine does not make it current; building in it does.
-    /// A detached engine (<see cref="GameHostOptions.Detached"/>) is current only while its own hooks
-    /// run, so a tool's engine never takes the place of the game's.
-    /// </summary>
-    public static GameHost? Current { get; private set; }
 
     public FrameTime Time { get; }
 
@@ -88,8 +78,6 @@ public sealed partial class GameHost
             return false;
         }
 
-        Current = this;
-
         // 1. The platform's news: window events become hooks; this frame's touches and keys, which the UI answers first.
         DeliverWindowEvents();
         if (Window.IsMinimized)
@@ -125,25 +113,4 @@ public sealed partial class GameHost
         return true;
     }
 
-    /// <summary>Makes this engine current while its hooks run outside a frame; a detached one gives the place back after.</summary>
-    private readonly ref struct CurrentScope
-    {
-        private readonly GameHost? _previous;
-        private readonly bool _giveBack;
-
-        public CurrentScope(GameHost host)
-        {
-            _previous = Current;
-            _giveBack = host._detached;
-            Current = host;
-        }
-
-        public void Dispose()
-        {
-            if (_giveBack)
-            {
-                Current = _previous;
-            }
-        }
-    }
 }

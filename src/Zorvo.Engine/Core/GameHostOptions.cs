@@ -18,10 +18,4 @@ public sealed class GameHostOptions
 
     /// <summary>Where the player's files live; null when nothing may be kept (an unusable folder, a test).</summary>
     public string? DataFolder { get; init; }
-
-    /// <summary>
-    /// An engine a tool makes beside the game (laying out templates, checking data): current only while
-    /// its own hooks run, never in the game's place afterwards.
-    /// </summary>
-    public bool Detached { get; init; }
 }

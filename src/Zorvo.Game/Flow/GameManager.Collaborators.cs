@@ -65,16 +65,9 @@ public sealed partial class GameManager
         m_Continue.Show(currentScore, onGotRewarded);
     }
 
-    private bool IsRewardedVideoLoaded() => Host.Services.Ads.IsRewardedVideoReady;
+    private bool IsRewardedVideoLoaded() => m_VideoAds?.IsRewardedVideoLoaded() ?? false;
 
-    private void ShowInterstitial()
-    {
-        var ads = Host.Services.Ads;
-        if (ads.IsInterstitialReady)
-        {
-            ads.ShowInterstitial();
-        }
-    }
+    private void ShowInterstitial() => m_VideoAds?.ShowInterstitial();
 
     private void InitializeLeaderboard()
     {
@@ -131,22 +124,21 @@ public sealed partial class GameManager
 
     private static void BreakElement(Cell cell, ColorEntry typeData) => cell.Break(typeData);
 
-    // The sound manager is looked up, never made: a scene without one is silent.
-    private static SoundManager? Sound => SoundManager.s_InstanceExists ? SoundManager.Instance : null;
+    private SoundManager? Sound => m_Sound;
 
-    private static void SoundPlayBackground() => Sound?.PlayBackground();
+    private void SoundPlayBackground() => Sound?.PlayBackground();
 
-    private static void SoundPauseBackground() => Sound?.PauseBackground();
+    private void SoundPauseBackground() => Sound?.PauseBackground();
 
-    private static void SoundPlayLose() => Sound?.PlayLose();
+    private void SoundPlayLose() => Sound?.PlayLose();
 
-    private static void SoundPlayChooseBlock() => Sound?.PlayChooseBlock();
+    private void SoundPlayChooseBlock() => Sound?.PlayChooseBlock();
 
-    private static void SoundPlayPlacedFailed() => Sound?.PlayPlacedFailed();
+    private void SoundPlayPlacedFailed() => Sound?.PlayPlacedFailed();
 
-    private static void SoundPlayPlacedBlock() => Sound?.PlayPlacedBlock();
+    private void SoundPlayPlacedBlock() => Sound?.PlayPlacedBlock();
 
-    private static void SoundPlayBreakMultipleBlocks(int brokenLines) => Sound?.PlayBreakMultipleBlocks(brokenLines);
+    private void SoundPlayBreakMultipleBlocks(int brokenLines) => Sound?.PlayBreakMultipleBlocks(brokenLines);
 
-    private static void SoundPlayVoice() => Sound?.PlayVoice();
+    private void SoundPlayVoice() => Sound?.PlayVoice();
 }

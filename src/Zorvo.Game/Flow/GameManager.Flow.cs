@@ -92,7 +92,7 @@ public sealed partial class GameManager
         }
 
         // Only tints the tray: a restored game where nothing fits is still played, never lost at start-up.
-        CheckAvailableSpaceForBlocks();
+        m_Spawner?.CheckAvailableSpaceForBlocks();
         yield return Wait.NextFrame;
 
         InitializeLeaderboard();

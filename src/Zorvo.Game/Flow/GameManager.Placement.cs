@@ -157,7 +157,7 @@ public sealed partial class GameManager
         m_BrokenLines = 0;
         m_Board?.ResetBreakingOrderForAllElements();
 
-        if (CheckAvailableSpaceForBlocks())
+        if (m_Spawner?.CheckAvailableSpaceForBlocks() ?? false)
         {
             m_PlacingBlock = false;
         }
@@ -175,7 +175,7 @@ public sealed partial class GameManager
             if (m_ShouldBeRewarded)
             {
                 // A rewarded continue is not tested again: three single cells always fit somewhere.
-                m_Spawner.SpawnAndShow3SingleBlocksWithStar();
+                m_Spawner!.SpawnAndShow3SingleBlocksWithStar();
                 m_PlacingBlock = false;
                 m_Input?.EnableTouch(true);
             }
@@ -202,12 +202,12 @@ public sealed partial class GameManager
         if (m_Board is not null)
         {
             // Before the piece lands its lines are not full yet: the board is saved as it is.
-            PrefsUtils.SetString(Consts.PREFS_BOARD_SAVED_DATA, BoardDocument.Write(m_Board, m_PlacedBlock is null ? m_WillBreakElements : null));
+            Host.Preferences.SetString(Consts.PREFS_BOARD_SAVED_DATA, BoardDocument.Write(m_Board, m_PlacedBlock is null ? m_WillBreakElements : null));
         }
 
         if (m_Spawner is null)
         {
-            PrefsUtils.Save();
+            Host.Preferences.Save();
             return;
         }
 
@@ -223,12 +223,12 @@ public sealed partial class GameManager
             slots = withPiece;
             if (m_Score is not null)
             {
-                PrefsUtils.SetInt(Consts.PREFS_LAST_SCORE, Math.Max(0, m_Score.currentScore - flying.elements.Count));
+                Host.Preferences.SetInt(Consts.PREFS_LAST_SCORE, Math.Max(0, m_Score.currentScore - flying.elements.Count));
             }
         }
 
-        PrefsUtils.SetString(Consts.PREFS_BLOCK_SAVED_DATA, TrayDocument.Write(slots, m_Spawner.spawnedCount));
-        PrefsUtils.Save();
+        Host.Preferences.SetString(Consts.PREFS_BLOCK_SAVED_DATA, TrayDocument.Write(slots, m_Spawner.spawnedCount));
+        Host.Preferences.Save();
     }
 
     // m_PlacingBlock stays true: nothing can be placed until a replay.

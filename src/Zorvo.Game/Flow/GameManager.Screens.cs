@@ -26,20 +26,6 @@ public sealed partial class GameManager
 
     public GUIQuit? quitPanel => m_Quit;
 
-    public void ShowPausePopup() => m_PausePopup?.Show();
-
-    public void ShowRewardedVideo() => m_RewardedPopup?.Show();
-
-    /// <summary>Clicks and opens this game's rating page, when the designer data names one.</summary>
-    public void ShowRating()
-    {
-        ScreenSound.PlayClick();
-        ScreenLinks.OpenRating();
-    }
-
-    /// <summary>A watched video buys one use of the rotate booster.</summary>
-    public void GrantRotateByRewardedVideo() => m_Spawner?.UseBoosterByRewardedVideo();
-
     /// <summary>Every screen rests hidden before the first frame of play is shown.</summary>
     private void ConfigureScreens()
     {

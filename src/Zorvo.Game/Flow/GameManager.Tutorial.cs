@@ -63,7 +63,7 @@ public sealed partial class GameManager
     /// <summary>Starts the next tutorial step, or ends the tutorial when none is left.</summary>
     private void HandleTutorial()
     {
-        if (PrefsUtils.GetBool(Consts.PREFS_SHOWN_TUTORIAL, false))
+        if (Host.Preferences.GetBool(Consts.PREFS_SHOWN_TUTORIAL, false))
         {
             return;
         }
@@ -74,16 +74,16 @@ public sealed partial class GameManager
         {
             // Written only once the steps run out: a game closed mid-tutorial starts it again.
             m_Tutorial?.Hide();
-            PrefsUtils.SetBool(Consts.PREFS_SHOWN_TUTORIAL, true);
+            Host.Preferences.SetBool(Consts.PREFS_SHOWN_TUTORIAL, true);
             if (stepsWereShown)
             {
                 // A game saved during an earlier, unfinished tutorial was passed over when the steps began
                 // again; stored next to the flag it would come back at the next start as the player's game.
-                PrefsUtils.SetString(Consts.PREFS_BOARD_SAVED_DATA, string.Empty);
-                PrefsUtils.SetString(Consts.PREFS_BLOCK_SAVED_DATA, string.Empty);
+                Host.Preferences.SetString(Consts.PREFS_BOARD_SAVED_DATA, string.Empty);
+                Host.Preferences.SetString(Consts.PREFS_BLOCK_SAVED_DATA, string.Empty);
             }
 
-            PrefsUtils.Save();
+            Host.Preferences.Save();
             return;
         }
 

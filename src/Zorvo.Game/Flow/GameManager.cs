@@ -2,6 +2,8 @@ using System.Numerics;
 using Zorvo.Engine.Diagnostics;
 using Zorvo.Game.Base;
 using Zorvo.Game.Grid;
+using Zorvo.Game.Presentation.Sound;
+using Zorvo.Game.Services;
 using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Flow;
@@ -9,14 +11,13 @@ namespace Zorvo.Game.Flow;
 /// <summary>
 /// Owns the flow of a game: the start-up behind the loading screen, the game state, the lose sequence,
 /// both restarts, and the save when the window loses focus. The turn pipeline that places pieces is
-/// the same class (<c>GameManager.Turn.cs</c>, <c>GameManager.Placement.cs</c>); every other component
-/// reaches it through <see cref="Singleton{T}.Instance"/>.
+/// the same class (<c>GameManager.Turn.cs</c>, <c>GameManager.Placement.cs</c>).
 /// </summary>
 /// <remarks>
 /// A state's task is started by the per-frame call only while the task state is <see cref="TaskState.Idle"/>,
 /// and the task sets <see cref="TaskState.Running"/> as its first action, so no flow task starts twice.
 /// </remarks>
-public sealed partial class GameManager : Singleton<GameManager>
+public sealed partial class GameManager : BaseBehaviour
 {
     public const int TARGET_FRAME_RATE = 60;
     public const int REFERENCE_WIDTH = 720;
@@ -27,6 +28,8 @@ public sealed partial class GameManager : Singleton<GameManager>
     internal PlayerInput? m_Input;
     internal ScoreController? m_Score;
     internal ColorCatalogue? m_GridElementTypeConfigures;
+    internal SoundManager? m_Sound;
+    internal VideoAds? m_VideoAds;
 
     private List<Cell> m_CheckingElements = new();
     private List<Cell> m_WillBreakElements = new();
@@ -95,12 +98,6 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     protected override void Awake()
     {
-        base.Awake();
-        if (GameObject.IsDestroyPending)
-        {
-            return;
-        }
-
         m_State = GameState.StartUp;
         m_TaskState = TaskState.Idle;
         Host.Screen.TargetFrameRate = TARGET_FRAME_RATE;
@@ -181,72 +178,6 @@ public sealed partial class GameManager : Singleton<GameManager>
     }
 
     public void CleanBoard() => m_Board?.ResetAllElements();
-
-    /// <summary>
-    /// The tray-wide fit test: whether the game can go on. Pieces that fit as they lie are shown in full,
-    /// the others dimmed; with a rotate use ready, a piece that would fit after turning keeps the game
-    /// going but stays dimmed.
-    /// </summary>
-    public bool CheckAvailableSpaceForBlocks()
-    {
-        if (m_Board is null || m_Spawner is null)
-        {
-            return false;
-        }
-
-        return CheckAvailableSpaceForBlocks(m_Board, m_Spawner.blocks, m_Spawner.RemainingRotateUsageCount, m_Spawner.GetSpawnRuleById);
-    }
-
-    /// <param name="board">The board to test against.</param>
-    /// <param name="trayPieces">The piece of each tray slot, 0 to 2; null for an empty slot.</param>
-    /// <param name="remainingRotateUsageCount">Uses of the rotate booster left.</param>
-    /// <param name="getSpawnRuleById">The shape's offsets at every angle for a piece's id; null when the id has no rule, so the piece cannot be turned.</param>
-    internal static bool CheckAvailableSpaceForBlocks(
-        Board board,
-        IReadOnlyList<Piece?> trayPieces,
-        int remainingRotateUsageCount,
-        Func<string, IShapeAngles?> getSpawnRuleById)
-    {
-        var result = false;
-        for (var i = 0; i < trayPieces.Count; i++)
-        {
-            var block = trayPieces[i];
-            if (block is null)
-            {
-                continue;
-            }
-
-            if (board.CheckIfAvailableForBlock(block.relativeGridCoordinates))
-            {
-                block.Activate();
-                result = true;
-                continue;
-            }
-
-            block.Deactivate();
-            if (result || remainingRotateUsageCount < 1)
-            {
-                continue;
-            }
-
-            var rule = getSpawnRuleById(block.Id);
-            if (rule is null)
-            {
-                continue;
-            }
-
-            foreach (var angle in PieceRotation.ALL_ANGLES)
-            {
-                if (angle != block.blockAngle && board.CheckIfAvailableForBlock(rule.GetChildrenCoordinatesByAngle(angle)))
-                {
-                    result = true;
-                    break;
-                }
-            }
-        }
-
-        return result;
-    }
 
     private float Aspect() => Host.MainCamera?.Aspect ?? Host.Screen.Aspect;
 }

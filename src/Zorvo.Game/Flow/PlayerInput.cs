@@ -27,6 +27,7 @@ public sealed class PlayerInput : BaseBehaviour
     // Designer-set; the engine's main camera and event system stand in when left empty.
     internal Camera? m_MainCamera;
     internal EventSystem? m_EventSystem;
+    internal GameManager? m_GameManager;
 
     private bool m_CanTouch;
     private bool m_HasSelected;
@@ -121,11 +122,11 @@ public sealed class PlayerInput : BaseBehaviour
         {
             m_SelectedIndex = slot;
             m_HasSelected = true;
-            GameManager.Instance.SelectBlock(m_SelectedIndex, world);
+            m_GameManager?.SelectBlock(m_SelectedIndex, world);
         }
         else if (hit.Tag == ROTATE_BUTTON)
         {
-            GameManager.Instance.SelectBoosterRotate();
+            m_GameManager?.SelectBoosterRotate();
         }
 
         EnableEventSystem(false);
@@ -135,7 +136,7 @@ public sealed class PlayerInput : BaseBehaviour
     {
         if (m_HasSelected)
         {
-            GameManager.Instance.MoveBlock(m_SelectedIndex, ToWorld(screenPosition));
+            m_GameManager?.MoveBlock(m_SelectedIndex, ToWorld(screenPosition));
         }
     }
 
@@ -143,7 +144,7 @@ public sealed class PlayerInput : BaseBehaviour
     {
         if (m_HasSelected)
         {
-            GameManager.Instance.UnselectBlock(m_SelectedIndex, ToWorld(screenPosition), hasCanceled: false);
+            m_GameManager?.UnselectBlock(m_SelectedIndex, ToWorld(screenPosition), hasCanceled: false);
             m_HasSelected = false;
         }
 
@@ -163,7 +164,7 @@ public sealed class PlayerInput : BaseBehaviour
         EnableEventSystem(true);
         if (m_SelectedIndex >= 0)
         {
-            GameManager.Instance.UnselectBlock(m_SelectedIndex, Vector3.Zero, hasCanceled: true);
+            m_GameManager?.UnselectBlock(m_SelectedIndex, Vector3.Zero, hasCanceled: true);
         }
     }
 

@@ -58,8 +58,8 @@ public sealed class ScoreController : BaseBehaviour
     /// <summary>Restores the interrupted game's score and the best score at game start.</summary>
     public void LoadSavedData()
     {
-        m_CurrentScore = PrefsUtils.GetInt(Consts.PREFS_LAST_SCORE, 0);
-        m_HighScore = PrefsUtils.GetInt(Consts.PREFS_HIGH_SCORE, 0);
+        m_CurrentScore = Host.Preferences.GetInt(Consts.PREFS_LAST_SCORE, 0);
+        m_HighScore = Host.Preferences.GetInt(Consts.PREFS_HIGH_SCORE, 0);
         UpdateGUI();
     }
 
@@ -70,13 +70,13 @@ public sealed class ScoreController : BaseBehaviour
     public void Reset()
     {
         m_CurrentScore = 0;
-        PrefsUtils.SetInt(Consts.PREFS_LAST_SCORE, 0);
-        if (m_HighScore > PrefsUtils.GetInt(Consts.PREFS_HIGH_SCORE, 0))
+        Host.Preferences.SetInt(Consts.PREFS_LAST_SCORE, 0);
+        if (m_HighScore > Host.Preferences.GetInt(Consts.PREFS_HIGH_SCORE, 0))
         {
-            PrefsUtils.SetInt(Consts.PREFS_HIGH_SCORE, m_HighScore);
+            Host.Preferences.SetInt(Consts.PREFS_HIGH_SCORE, m_HighScore);
         }
 
-        m_HighScore = PrefsUtils.GetInt(Consts.PREFS_HIGH_SCORE, 0);
+        m_HighScore = Host.Preferences.GetInt(Consts.PREFS_HIGH_SCORE, 0);
         UpdateGUI();
     }
 
@@ -84,8 +84,8 @@ public sealed class ScoreController : BaseBehaviour
     public void HandleLose()
     {
         m_CurrentScore = 0;
-        PrefsUtils.SetInt(Consts.PREFS_LAST_SCORE, 0);
-        PrefsUtils.SetInt(Consts.PREFS_HIGH_SCORE, m_HighScore);
+        Host.Preferences.SetInt(Consts.PREFS_LAST_SCORE, 0);
+        Host.Preferences.SetInt(Consts.PREFS_HIGH_SCORE, m_HighScore);
     }
 
     /// <summary>Adds points; the best score follows as soon as the score passes it (a tie does not).</summary>
@@ -114,20 +114,19 @@ public sealed class ScoreController : BaseBehaviour
         UpdateGUI();
     }
 
-    /// <summary>Hands both numbers to the header.</summary>
-    public void UpdateGUI()
-    {
-        var header = GameManager.s_InstanceExists ? GameManager.Instance.header : null;
-        header?.UpdateScore(m_CurrentScore, m_HighScore);
-    }
+    /// <summary>The score and the record, whenever either may have changed; the header shows them.</summary>
+    public event Action<int, int>? scoreChanged;
+
+    /// <summary>Tells the listeners both numbers.</summary>
+    public void UpdateGUI() => scoreChanged?.Invoke(m_CurrentScore, m_HighScore);
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
         // Written in every state, without saving the store: the store saves itself as the app pauses or quits.
         if (!hasFocus)
         {
-            PrefsUtils.SetInt(Consts.PREFS_LAST_SCORE, m_CurrentScore);
-            PrefsUtils.SetInt(Consts.PREFS_HIGH_SCORE, m_HighScore);
+            Host.Preferences.SetInt(Consts.PREFS_LAST_SCORE, m_CurrentScore);
+            Host.Preferences.SetInt(Consts.PREFS_HIGH_SCORE, m_HighScore);
         }
     }
 

@@ -89,7 +89,7 @@ public sealed class TutorialController : BaseBehaviour
         m_TutorialLayout?.SetActive(false);
         HideHand();
         m_TutorialQueue = new Queue<TutorialData>();
-        if (PrefsUtils.GetBool(Consts.PREFS_SHOWN_TUTORIAL, false))
+        if (Host.Preferences.GetBool(Consts.PREFS_SHOWN_TUTORIAL, false))
         {
             return;
         }

@@ -43,8 +43,8 @@ public sealed partial class Board
     /// <summary>Stores the board and saves the store at once: it is called as the game loses focus, which may be its last moment.</summary>
     public void SaveBoardData()
     {
-        PrefsUtils.SetString(Consts.PREFS_BOARD_SAVED_DATA, GetBoardData());
-        PrefsUtils.Save();
+        Host.Preferences.SetString(Consts.PREFS_BOARD_SAVED_DATA, GetBoardData());
+        Host.Preferences.Save();
     }
 
     /// <summary>
@@ -53,7 +53,7 @@ public sealed partial class Board
     /// </summary>
     public void LoadBoardData()
     {
-        var text = PrefsUtils.GetString(Consts.PREFS_BOARD_SAVED_DATA, string.Empty);
+        var text = Host.Preferences.GetString(Consts.PREFS_BOARD_SAVED_DATA, string.Empty);
         if (text.Length != 0)
         {
             if (BoardDocument.TryParse(text, out var document, out var problem))
@@ -165,7 +165,7 @@ public sealed partial class Board
         }
 
         yield return Wait.ForSeconds(LOSE_HOLD);
-        PrefsUtils.SetString(Consts.PREFS_BOARD_SAVED_DATA, string.Empty);
+        Host.Preferences.SetString(Consts.PREFS_BOARD_SAVED_DATA, string.Empty);
         yield return Wait.NextFrame;
         onComplete?.Invoke();
     }
@@ -198,11 +198,5 @@ public sealed partial class Board
         }
     }
 
-    private static void PlaySpin()
-    {
-        if (SoundManager.s_InstanceExists)
-        {
-            SoundManager.Instance.PlaySpin();
-        }
-    }
+    private void PlaySpin() => m_Sound?.PlaySpin();
 }

@@ -4,6 +4,8 @@ using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Scene;
 using Zorvo.Engine.Tasks;
 using Zorvo.Game.Base;
+using Zorvo.Game.Presentation.Sound;
+using Zorvo.Game.Supply;
 using RectangleF = System.Drawing.RectangleF;
 
 namespace Zorvo.Game.Grid;
@@ -21,6 +23,8 @@ public sealed partial class Board : BaseBehaviour
     // Designer-set.
     internal Transform? m_Container;
     internal Template? m_GridElementPrefab;
+    internal SoundManager? m_Sound;
+    internal Tray? m_Tray;
 
     private Cell[,]? m_Grid;
     private RectangleF m_BoardBound;
@@ -187,6 +191,7 @@ public sealed partial class Board : BaseBehaviour
                     cell = obj.AddComponent<Cell>();
                 }
 
+                cell.m_Tray = m_Tray;
                 cell.Configure(new GridCoordinate(x, y));
                 m_Grid[x, y] = cell;
             }

@@ -12,6 +12,9 @@ namespace Zorvo.Game.Grid;
 /// </summary>
 public sealed class BrokenBlockParticle : BaseBehaviour
 {
+    // Designer-set on the breaking effect's template.
+    internal SoundManager? m_Sound;
+
     /// <summary>A landing is heard when a draw from 0 to 1 reaches this.</summary>
     public const float SOUND_CHANCE_THRESHOLD = 0.8f;
 
@@ -57,11 +60,5 @@ public sealed class BrokenBlockParticle : BaseBehaviour
         }
     }
 
-    private static void PlayCollisionSound()
-    {
-        if (SoundManager.s_InstanceExists)
-        {
-            SoundManager.Instance.PlayParticleCollision();
-        }
-    }
+    private void PlayCollisionSound() => m_Sound?.PlayParticleCollision();
 }

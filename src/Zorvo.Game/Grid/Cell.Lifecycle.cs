@@ -121,10 +121,9 @@ public sealed partial class Cell
     // The flight is the spawner's, started here so that every cleared star cell sends exactly one star.
     private void CollectStar(Vector3 position)
     {
-        var spawner = GameManager.s_InstanceExists ? GameManager.Instance.spawner : null;
-        if (spawner is not null)
+        if (m_Tray is not null)
         {
-            StartTask(spawner.DoCollectStar(position));
+            StartTask(m_Tray.DoCollectStar(position));
         }
     }
 

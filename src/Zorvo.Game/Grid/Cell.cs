@@ -3,6 +3,7 @@ using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Scene;
 using Zorvo.Game.Base;
+using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Grid;
 
@@ -21,6 +22,9 @@ public sealed partial class Cell : BaseBehaviour
     internal SpriteRenderer? m_ForegroundRenderer;
     internal Sprite? m_BackgroundSprite;
     internal EffectPrefabWithType[] m_EffectPrefabArray = [];
+
+    // Set by the board that makes the cell: where a cleared star flies to.
+    internal Tray? m_Tray;
 
     private Transform? m_Transform;
     private ColorEntry? m_Data;

@@ -5,6 +5,7 @@ using Zorvo.Engine.Scene;
 using Zorvo.Game.Base;
 using Zorvo.Game.Flow;
 using Zorvo.Game.Persistence;
+using Zorvo.Game.Supply;
 using RectangleF = System.Drawing.RectangleF;
 
 namespace Zorvo.Game.Grid;
@@ -22,6 +23,9 @@ namespace Zorvo.Game.Grid;
 /// </remarks>
 public sealed partial class Piece : BaseBehaviour
 {
+    // Set by the tray that deals the piece: a turned piece has the tray tested again.
+    internal Tray? m_Tray;
+
     /// <summary>How far above the finger a held piece floats, so the finger does not hide it.</summary>
     public const float HOLD_ABOVE_FINGER = 3.5f;
 
@@ -245,10 +249,7 @@ public sealed partial class Piece : BaseBehaviour
         }
 
         // A turned piece may now fit, or no longer fit: the tray is tested and tinted anew.
-        if (GameManager.s_InstanceExists)
-        {
-            GameManager.Instance.CheckAvailableSpaceForBlocks();
-        }
+        m_Tray?.CheckAvailableSpaceForBlocks();
     }
 
     /// <summary>A quarter turn clockwise, animated: the same as a tap in rotate mode.</summary>

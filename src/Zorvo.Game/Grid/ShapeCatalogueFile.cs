@@ -108,7 +108,7 @@ public static class ShapeCatalogueFile
         }
 
         // The templates are laid out in an engine of their own, as an editor would do it, outside any game.
-        var host = new GameHost(new GameHostOptions { Detached = true });
+        var host = new GameHost();
         if (!catalogue.GenerateBlockDatas(host, out var generationError))
         {
             error = generationError!;

@@ -33,6 +33,7 @@ public abstract class TouchPlayer : ITouchSource
     public const float READY_WAIT_LIMIT = 30f;
 
     private readonly TouchInjector m_Injector = new();
+    private GameManager? m_Manager;
     private IEnumerator<bool>? m_Routine;
     private Vector2 m_FingerPosition;
 
@@ -42,7 +43,22 @@ public abstract class TouchPlayer : ITouchSource
 
     protected GameHost host { get; }
 
-    protected static GameManager? manager => GameManager.s_InstanceExists ? GameManager.Instance : null;
+    /// <summary>
+    /// The play scene's game manager. A player is made before any scene and outlives scene loads, so it
+    /// looks the manager up in the host's scene once one is built, and again after a new scene.
+    /// </summary>
+    protected GameManager? manager
+    {
+        get
+        {
+            if (m_Manager is null || m_Manager.IsDestroyed)
+            {
+                m_Manager = host.FindObjectOfType<GameManager>();
+            }
+
+            return m_Manager;
+        }
+    }
 
     public void Feed(TouchInput input)
     {
@@ -62,7 +78,7 @@ public abstract class TouchPlayer : ITouchSource
     protected virtual void OnRoutineEnded() => Finished = true;
 
     /// <summary>Waits until the game is playing, as it is once the loading screen has gone.</summary>
-    protected static IEnumerable<bool> WaitUntilPlaying()
+    protected IEnumerable<bool> WaitUntilPlaying()
     {
         while (manager is not { state: GameState.Playing })
         {
@@ -227,7 +243,7 @@ public abstract class TouchPlayer : ITouchSource
         return null;
     }
 
-    private static bool IsReady()
+    private bool IsReady()
     {
         var game = manager;
         if (game is null)

@@ -11,12 +11,17 @@ public sealed class ScreenReviewDirector : BaseBehaviour
     public const int REVIEW_HIGHSCORE = 9870;
 
     internal string m_Screen = string.Empty;
+    internal GameManager? m_GameManager;
 
     protected override void Start() => StartTask(DoOpen());
 
     private IEnumerator<Wait> DoOpen()
     {
-        var manager = GameManager.Instance;
+        if (m_GameManager is not { } manager)
+        {
+            yield break;
+        }
+
         while (manager.state != GameState.Playing)
         {
             yield return Wait.NextFrame;
@@ -30,7 +35,7 @@ public sealed class ScreenReviewDirector : BaseBehaviour
                 manager.m_Loading?.UpdateProgress(65f, 0.3f, null);
                 break;
             case "pause":
-                manager.ShowPausePopup();
+                manager.m_PausePopup?.Show();
                 break;
             case "quit":
                 manager.quitPanel?.Show();
@@ -48,7 +53,7 @@ public sealed class ScreenReviewDirector : BaseBehaviour
                 manager.m_RatingPopup?.Show();
                 break;
             case "video":
-                manager.ShowRewardedVideo();
+                manager.m_RewardedPopup?.Show();
                 break;
         }
     }

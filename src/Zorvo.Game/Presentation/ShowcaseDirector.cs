@@ -13,6 +13,9 @@ namespace Zorvo.Game.Presentation;
 /// </summary>
 public sealed class ShowcaseDirector : BaseBehaviour
 {
+    // Designer-set.
+    internal GameManager? m_GameManager;
+
     public const int SHOWN_SCORE = 2480;
     public const int SHOWN_HIGHSCORE = 9870;
 
@@ -57,7 +60,11 @@ public sealed class ShowcaseDirector : BaseBehaviour
 
     private IEnumerator<Wait> DoShowcase()
     {
-        var manager = GameManager.Instance;
+        if (m_GameManager is not { } manager)
+        {
+            yield break;
+        }
+
         while (manager.state == GameState.StartUp)
         {
             yield return Wait.NextFrame;
@@ -174,7 +181,7 @@ public sealed class ShowcaseDirector : BaseBehaviour
     private void LayOutPieces(ColorCatalogue colors)
     {
         // The showcase lays out its own pieces, one of each colour, in place of the dealt tray.
-        var spawner = GameManager.Instance.spawner;
+        var spawner = m_GameManager?.spawner;
         spawner?.Reset();
         var shapes = spawner?.m_Configures;
         var tray = spawner?.Transform.Find("Tray");

@@ -6,6 +6,7 @@ using Zorvo.Game.Flow;
 using Zorvo.Game.Grid;
 using Zorvo.Game.Presentation;
 using Zorvo.Game.Presentation.Art;
+using Zorvo.Game.Presentation.Sound;
 
 namespace Zorvo.Game.Scene;
 
@@ -28,14 +29,14 @@ public static partial class GamePlayScene
     /// fallback), and the score keeper with its floating score and praise. Returns the score keeper for
     /// the game manager.
     /// </summary>
-    public static ScoreController BuildEffects(GameHost host, GameLook look, ColorCatalogue colors, Board board)
+    public static ScoreController BuildEffects(GameHost host, GameLook look, ColorCatalogue colors, Board board, SoundManager? sound = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(look);
         ArgumentNullException.ThrowIfNull(colors);
         ArgumentNullException.ThrowIfNull(board);
 
-        board.m_GridElementPrefab = BoardTemplates.Cell(look.EmptyCell, BreakingEffects(look, colors));
+        board.m_GridElementPrefab = BoardTemplates.Cell(look.EmptyCell, BreakingEffects(look, colors, sound));
 
         var scoreObj = host.CreateObject("Score Controller");
         return scoreObj.AddComponent<ScoreController>(s =>
@@ -50,7 +51,7 @@ public static partial class GamePlayScene
     }
 
     /// <summary>One breaking effect per colour kind a piece can have, in the catalogue's order.</summary>
-    internal static EffectPrefabWithType[] BreakingEffects(GameLook look, ColorCatalogue colors)
+    internal static EffectPrefabWithType[] BreakingEffects(GameLook look, ColorCatalogue colors, SoundManager? sound = null)
     {
         var effects = new List<EffectPrefabWithType>();
         foreach (var data in colors.configures)
@@ -60,7 +61,7 @@ public static partial class GamePlayScene
                 continue;
             }
 
-            effects.Add(new EffectPrefabWithType(data.type, BreakingEffectTemplate(look, data)));
+            effects.Add(new EffectPrefabWithType(data.type, BreakingEffectTemplate(look, data, sound)));
         }
 
         return effects.ToArray();
@@ -70,7 +71,7 @@ public static partial class GamePlayScene
     /// A breaking effect in one colour: a soft flash, sparks of the colour lightened, and six small
     /// copies of the cell that tumble onto the board's lower edge and bounce.
     /// </summary>
-    internal static Template BreakingEffectTemplate(GameLook look, ColorEntry data)
+    internal static Template BreakingEffectTemplate(GameLook look, ColorEntry data, SoundManager? sound = null)
     {
         var color = Palette.Base((int)data.type);
         var spark = new Sprite(look.Art.Particle);
@@ -105,7 +106,7 @@ public static partial class GamePlayScene
                 p.MaxAngularSpeed = 540f;
                 p.Bounciness = 0.35f;
             });
-            chunksObj.AddComponent<BrokenBlockParticle>();
+            chunksObj.AddComponent<BrokenBlockParticle>(p => p.m_Sound = sound);
 
             var sparks = obj.Host.CreateObject("Sparks", obj.Transform).AddComponent<ParticleEmitter>(p =>
             {

@@ -8,6 +8,9 @@ using Zorvo.Game.Flow;
 using Zorvo.Game.Presentation;
 using Zorvo.Game.Presentation.Art;
 using Zorvo.Game.Presentation.Screens;
+using Zorvo.Game.Presentation.Sound;
+using Zorvo.Game.Services;
+using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Scene;
 
@@ -44,7 +47,7 @@ public static partial class GamePlayScene
 
     private static readonly Color TextSoft = Color.FromHex(0xC9CCF7);
 
-    private static void BuildScreens(GameHost host, GameLook look, GameManager manager)
+    private static void BuildScreens(GameHost host, GameLook look, GameManager manager, Tray spawner, SoundManager sound, VideoAds videoAds)
     {
         host.CreateObject("EventSystem").AddComponent<EventSystem>();
         var parts = new ScreenParts(host, look.Art);
@@ -59,6 +62,30 @@ public static partial class GamePlayScene
         manager.m_RewardedPopup = BuildRewarded(parts);
         manager.m_Quit = BuildQuit(parts);
         manager.m_Transition = BuildTransition(parts);
+
+        // What the screens ask of the rest of the game: sounds, outside links, videos and the flow.
+        var screenSound = new ScreenSound(sound, sound.m_Switches ?? new SoundSwitches(host.Preferences));
+        var links = new ScreenLinks(host.Resources, host.Services);
+        manager.m_Menu.m_ScreenSound = screenSound;
+        manager.m_Menu.m_PausePopup = manager.m_PausePopup;
+        manager.m_Continue.m_ScreenSound = screenSound;
+        manager.m_Continue.m_VideoAds = videoAds;
+        manager.m_RatingPopup.m_ScreenSound = screenSound;
+        manager.m_RatingPopup.m_Links = links;
+        manager.m_GameOver.m_ScreenSound = screenSound;
+        manager.m_GameOver.m_Links = links;
+        manager.m_GameOver.m_GameManager = manager;
+        manager.m_Highscore.m_ScreenSound = screenSound;
+        manager.m_PausePopup.m_ScreenSound = screenSound;
+        manager.m_PausePopup.m_GameManager = manager;
+        manager.m_RewardedPopup.m_ScreenSound = screenSound;
+        manager.m_RewardedPopup.m_VideoAds = videoAds;
+        manager.m_RewardedPopup.m_Tray = spawner;
+        manager.m_Quit.m_GameManager = manager;
+        if (manager.m_Score is { } score)
+        {
+            score.scoreChanged += manager.m_Menu.UpdateScore;
+        }
     }
 
     private static GUIMenu BuildHeader(ScreenParts p)

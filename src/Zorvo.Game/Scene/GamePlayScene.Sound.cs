@@ -11,7 +11,7 @@ public static partial class GamePlayScene
     public const float SFX_VOLUME = 1f;
 
     /// <summary>The sound manager with its three sources and every clip of the bank, now or once made.</summary>
-    private static SoundManager BuildSound(GameHost host)
+    private static SoundManager BuildSound(GameHost host, SoundSwitches switches)
     {
         // A window makes the clips behind the loading screen; the manager binds them once they are done.
         var root = host.Resources.RootDirectory;
@@ -27,6 +27,7 @@ public static partial class GamePlayScene
         var backup = host.CreateObject("Backup SFX Source", obj.Transform).AddComponent<AudioSource>(s => s.Volume = SFX_VOLUME);
         return obj.AddComponent<SoundManager>(m =>
         {
+            m.m_Switches = switches;
             m.m_BackgroundSource = background;
             m.m_SFXSource = sfx;
             m.m_BackupSFXSource = backup;

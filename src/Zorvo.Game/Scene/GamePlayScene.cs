@@ -10,6 +10,8 @@ using Zorvo.Game.Flow;
 using Zorvo.Game.Grid;
 using Zorvo.Game.Presentation;
 using Zorvo.Game.Presentation.Art;
+using Zorvo.Game.Presentation.Sound;
+using Zorvo.Game.Services;
 using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Scene;
@@ -31,27 +33,35 @@ public static partial class GamePlayScene
     public const float SLOT_SPACING = 3.4f;
 
     /// <summary>Builds the scene for the host's screen; the verbose log says how long the build took, waiting for the art included.</summary>
-    public static void Build(GameHost host)
+    public static GameManager Build(GameHost host)
     {
         var started = Stopwatch.GetTimestamp();
-        Build(host, GameLook.For(host.Screen));
+        var manager = Build(host, GameLook.For(host.Screen));
         Logger.d(string.Create(CultureInfo.InvariantCulture, $"Play scene built in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms"));
+        return manager;
     }
 
-    /// <summary>Builds the scene with pictures already drawn for this screen.</summary>
-    public static void Build(GameHost host, GameLook look)
+    /// <summary>
+    /// Builds the scene with pictures already drawn for this screen. Every reference a component
+    /// holds to another is set here; the game manager is handed back for the tools that open the scene.
+    /// </summary>
+    public static GameManager Build(GameHost host, GameLook look)
     {
         var (colors, shapes) = CataloguePreparation.Take(host.Resources);
         colors.BindImages(look.Art);
+        var videoAds = new VideoAds(host.Services.Ads);
 
         var camera = BuildCamera(host, look);
         BuildBackground(host, look, camera);
-        var board = BuildBoard(host, look, colors);
-        var spawner = BuildTray(host, look, shapes);
+        var sound = BuildSound(host, new SoundSwitches(host.Preferences));
+        var board = BuildBoard(host, look, colors, sound);
+        var spawner = BuildTray(host, look, shapes, board, colors);
+        board.m_Tray = spawner;
         var input = BuildInput(host, camera);
-        var score = BuildEffects(host, look, colors, board);
-        BuildSound(host);
-        BuildBooster(host, look, spawner);
+        var score = BuildEffects(host, look, colors, board, sound);
+        var booster = BuildBooster(host, look, spawner);
+        booster.m_Tray = spawner;
+        booster.m_Sound = sound;
 
         var manager = host.CreateObject("GameManager").AddComponent<GameManager>(m =>
         {
@@ -60,9 +70,14 @@ public static partial class GamePlayScene
             m.m_Input = input;
             m.m_Score = score;
             m.m_GridElementTypeConfigures = colors;
+            m.m_Sound = sound;
+            m.m_VideoAds = videoAds;
         });
-        BuildScreens(host, look, manager);
+        input.m_GameManager = manager;
+        BuildScreens(host, look, manager, spawner, sound, videoAds);
+        spawner.m_BoosterVideo = new BoosterVideo(videoAds, manager.m_RewardedPopup);
         BuildTutorial(host, look, camera, manager);
+        return manager;
     }
 
     private static Camera BuildCamera(GameHost host, GameLook look)
@@ -84,7 +99,7 @@ public static partial class GamePlayScene
         });
     }
 
-    private static Board BuildBoard(GameHost host, GameLook look, ColorCatalogue colors)
+    private static Board BuildBoard(GameHost host, GameLook look, ColorCatalogue colors, SoundManager sound)
     {
         var boardObj = host.CreateObject("Board");
         host.CreateObject("Panel", boardObj.Transform).AddComponent<SpriteRenderer>(r =>
@@ -98,6 +113,7 @@ public static partial class GamePlayScene
             b.m_Container = container.Transform;
             b.m_GridElementPrefab = BoardTemplates.Cell(look.EmptyCell);
             b.m_GridElementTypeConfigures = colors;
+            b.m_Sound = sound;
         });
     }
 
@@ -106,7 +122,7 @@ public static partial class GamePlayScene
     /// in, so the whole tray moves as one. The slots are spaced so that two five-long bars at tray size
     /// (2.5 units) still keep a gap of 0.9 between them, and the outer ones stay on the panel.
     /// </summary>
-    private static Tray BuildTray(GameHost host, GameLook look, ShapeCatalogue shapes)
+    private static Tray BuildTray(GameHost host, GameLook look, ShapeCatalogue shapes, Board board, ColorCatalogue colors)
     {
         var spawnerObj = host.CreateObject("Block Spawner");
         spawnerObj.Transform.LocalPosition = new Vector3(0f, Tray.SHOWN_Y, 0f);
@@ -132,6 +148,8 @@ public static partial class GamePlayScene
             s.m_BlockContainer = container.Transform;
             s.m_SpawningPositions = positions;
             s.m_Configures = shapes;
+            s.m_Board = board;
+            s.m_Colors = colors;
         });
         spawner.OnValidate();
         return spawner;

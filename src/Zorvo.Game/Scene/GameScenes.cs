@@ -12,7 +12,7 @@ public static class GameScenes
     public static void Register(GameHost host)
     {
         host.RegisterScene(BOOT, BuildBoot);
-        host.RegisterScene(Preload.GAMEPLAY_SCENE, GamePlayScene.Build);
+        host.RegisterScene(Preload.GAMEPLAY_SCENE, h => GamePlayScene.Build(h));
         host.RegisterScene(ShowcaseScene.NAME, ShowcaseScene.Build);
     }
 

@@ -10,7 +10,11 @@ public static class ScreenReviewScene
 
     public static void Build(GameHost host, string screen)
     {
-        GamePlayScene.Build(host);
-        host.CreateObject("Screen Review").AddComponent<ScreenReviewDirector>(d => d.m_Screen = screen);
+        var manager = GamePlayScene.Build(host);
+        host.CreateObject("Screen Review").AddComponent<ScreenReviewDirector>(d =>
+        {
+            d.m_Screen = screen;
+            d.m_GameManager = manager;
+        });
     }
 }

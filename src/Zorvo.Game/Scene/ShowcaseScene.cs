@@ -15,7 +15,7 @@ public static class ShowcaseScene
     public static void Build(GameHost host)
     {
         var look = GameLook.For(host.Screen);
-        GamePlayScene.Build(host, look);
-        host.CreateObject("Showcase").AddComponent<ShowcaseDirector>();
+        var manager = GamePlayScene.Build(host, look);
+        host.CreateObject("Showcase").AddComponent<ShowcaseDirector>(d => d.m_GameManager = manager);
     }
 }

@@ -14,11 +14,20 @@ public sealed class StandInVideos : IAdsService
 {
     public const float VIDEO_SECONDS = 2f;
 
+    private TaskSystem? m_Tasks;
     private bool m_Playing;
 
     public bool IsInterstitialReady => false;
 
-    public bool IsRewardedVideoReady => !m_Playing && GameHost.Current is not null;
+    /// <summary>Ready once attached to the engine whose game time the videos play in.</summary>
+    public bool IsRewardedVideoReady => !m_Playing && m_Tasks is not null;
+
+    /// <summary>The engine is made after its services: the videos learn its clock once it exists.</summary>
+    public void Attach(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        m_Tasks = host.Tasks;
+    }
 
     public void ShowBanner()
     {
@@ -35,15 +44,14 @@ public sealed class StandInVideos : IAdsService
     public void ShowRewardedVideo(Action<bool> finished)
     {
         ArgumentNullException.ThrowIfNull(finished);
-        var host = GameHost.Current;
-        if (host is null || m_Playing)
+        if (m_Tasks is null || m_Playing)
         {
             return;
         }
 
         m_Playing = true;
         Logger.d("A stand-in rewarded video plays for", VIDEO_SECONDS, "s");
-        host.Tasks.Start(null, DoPlay(finished));
+        m_Tasks.Start(null, DoPlay(finished));
     }
 
     private IEnumerator<Wait> DoPlay(Action<bool> finished)

@@ -1,26 +1,36 @@
-using Zorvo.Engine.Core;
-using Zorvo.Game.Flow;
+using Zorvo.Game.Presentation.Screens;
+using Zorvo.Game.Services;
 
 namespace Zorvo.Game.Supply;
 
 /// <summary>
-/// Where the rotate booster asks for a rewarded video: whether the ad network has one ready, and
-/// offering it. The offer is the game manager's rewarded-video popup, which arms the booster after a
-/// finished video; a scene without that popup plays the video straight away instead.
+/// Where the rotate booster asks for a rewarded video: whether one is ready, and offering it. The offer
+/// is the rewarded-video popup, which arms the booster after a finished video; a scene without that
+/// popup plays the video straight away instead.
 /// </summary>
-public static class BoosterVideo
+public sealed class BoosterVideo
 {
-    public static bool IsRewardedVideoLoaded() => GameHost.Current?.Services.Ads.IsRewardedVideoReady ?? false;
+    private readonly VideoAds m_Ads;
+    private readonly GUIRewardedVideoPopup? m_Popup;
 
-    public static void ShowRewardedVideo(Tray spawner)
+    public BoosterVideo(VideoAds ads, GUIRewardedVideoPopup? popup)
     {
-        if (GameManager.s_InstanceExists && GameManager.Instance.m_RewardedPopup is not null)
+        m_Ads = ads ?? throw new ArgumentNullException(nameof(ads));
+        m_Popup = popup;
+    }
+
+    public bool IsRewardedVideoLoaded() => m_Ads.IsRewardedVideoLoaded();
+
+    public void ShowRewardedVideo(Tray spawner)
+    {
+        ArgumentNullException.ThrowIfNull(spawner);
+        if (m_Popup is not null)
         {
-            GameManager.Instance.ShowRewardedVideo();
+            m_Popup.Show();
             return;
         }
 
-        GameHost.Current?.Services.Ads.ShowRewardedVideo(finished =>
+        m_Ads.ShowRewardedVideo(finished =>
         {
             if (finished)
             {

@@ -27,6 +27,8 @@ public sealed class RotateButton : BaseBehaviour
     public const float VIDEO_BADGE_CHECK_SECONDS = 1f;
 
     // Designer-set.
+    internal Tray? m_Tray;
+    internal SoundManager? m_Sound;
     internal GameObject? m_RemainingUsageContainerObject;
     internal WorldText? m_RemainingUsageText;
     internal GameObject? m_FullEffect;
@@ -68,12 +70,12 @@ public sealed class RotateButton : BaseBehaviour
     public void Configure()
     {
         // Before the tutorial is done there is no running game whose stars could be kept.
-        if (!PrefsUtils.GetBool(Consts.PREFS_SHOWN_TUTORIAL, false))
+        if (!Host.Preferences.GetBool(Consts.PREFS_SHOWN_TUTORIAL, false))
         {
-            PrefsUtils.SetInt(PREFS_COLLECTED_STARS, 0);
+            Host.Preferences.SetInt(PREFS_COLLECTED_STARS, 0);
         }
 
-        m_CollectedStars = PrefsUtils.GetInt(PREFS_COLLECTED_STARS, 0);
+        m_CollectedStars = Host.Preferences.GetInt(PREFS_COLLECTED_STARS, 0);
         ShowCount();
         PutMask(MaskYFor(FillFor(m_CollectedStars)));
         m_FullEffect?.SetActive(RemainingUsageCount > 0);
@@ -88,7 +90,7 @@ public sealed class RotateButton : BaseBehaviour
     public void Reset()
     {
         m_CollectedStars = 0;
-        PrefsUtils.SetInt(PREFS_COLLECTED_STARS, 0);
+        Host.Preferences.SetInt(PREFS_COLLECTED_STARS, 0);
         RemainingUsageCount = 0;
         m_RemainingUsageContainerObject?.SetActive(false);
         if (m_RemainingUsageText is not null)
@@ -105,10 +107,7 @@ public sealed class RotateButton : BaseBehaviour
     /// <summary>Spends a use: six stars, or none when a watched video paid for it.</summary>
     public void Use(bool byWatchingVideo)
     {
-        if (SoundManager.s_InstanceExists)
-        {
-            SoundManager.Instance.PlayUseBoosterRotate();
-        }
+        m_Sound?.PlayUseBoosterRotate();
 
         if (byWatchingVideo)
         {
@@ -119,7 +118,7 @@ public sealed class RotateButton : BaseBehaviour
             m_CollectedStars -= MAX_STARS_PER_SESSION;
         }
 
-        PrefsUtils.SetInt(PREFS_COLLECTED_STARS, m_CollectedStars);
+        Host.Preferences.SetInt(PREFS_COLLECTED_STARS, m_CollectedStars);
         ShowCount();
         Host.Tweens.Kill(PROGRESS_ANIMATION_ID);
         PutMask(MaskYFor(FillFor(m_CollectedStars)));
@@ -135,17 +134,17 @@ public sealed class RotateButton : BaseBehaviour
     public void CollectOneStar()
     {
         m_CollectedStars++;
-        PrefsUtils.SetInt(PREFS_COLLECTED_STARS, m_CollectedStars);
+        Host.Preferences.SetInt(PREFS_COLLECTED_STARS, m_CollectedStars);
         RemainingUsageCount = m_CollectedStars / MAX_STARS_PER_SESSION;
-        if (SoundManager.s_InstanceExists)
+        if (m_Sound is not null)
         {
             if (m_CollectedStars % MAX_STARS_PER_SESSION == 0)
             {
-                SoundManager.Instance.PlayFullStar();
+                m_Sound.PlayFullStar();
             }
             else
             {
-                SoundManager.Instance.PlayGetStar();
+                m_Sound.PlayGetStar();
             }
         }
 
@@ -209,9 +208,9 @@ public sealed class RotateButton : BaseBehaviour
     {
         while (true)
         {
-            var armed = GameManager.s_InstanceExists && GameManager.Instance.spawner is { usingBoosterRotate: true };
-            var offer = PrefsUtils.GetBool(Consts.PREFS_SHOWN_TUTORIAL, false)
-                && BoosterVideo.IsRewardedVideoLoaded()
+            var armed = m_Tray is { usingBoosterRotate: true };
+            var offer = Host.Preferences.GetBool(Consts.PREFS_SHOWN_TUTORIAL, false)
+                && m_Tray?.m_BoosterVideo is { } video && video.IsRewardedVideoLoaded()
                 && RemainingUsageCount == 0
                 && !armed;
             m_RewardedVideoObject?.SetActive(offer);

@@ -37,9 +37,6 @@ public sealed class SpawnRule : IShapeAngles
     public CellColor type;
 
     /// <summary>One of the shape's angles, evenly, from the engine's random source.</summary>
-    public PieceAngle GetRandomAngle() =>
-        GetRandomAngle((GameHost.Current ?? throw new InvalidOperationException("No engine is running.")).Random);
-
     public PieceAngle GetRandomAngle(RandomGenerator random)
     {
         ArgumentNullException.ThrowIfNull(random);

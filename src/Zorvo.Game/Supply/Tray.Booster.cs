@@ -30,9 +30,9 @@ public sealed partial class Tray
             m_RotateButton!.Use(byWatchingVideo: false);
             Arm();
         }
-        else if (BoosterVideo.IsRewardedVideoLoaded())
+        else if (m_BoosterVideo is not null && m_BoosterVideo.IsRewardedVideoLoaded())
         {
-            BoosterVideo.ShowRewardedVideo(this);
+            m_BoosterVideo.ShowRewardedVideo(this);
         }
     }
 

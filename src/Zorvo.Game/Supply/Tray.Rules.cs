@@ -174,14 +174,11 @@ public sealed partial class Tray
         return block;
     }
 
-    private static Board? CurrentBoard => GameManager.s_InstanceExists ? GameManager.Instance.board : null;
+    private ColorCatalogue Colors => m_Colors ?? ColorCatalogue.s_Fallback;
 
-    private static ColorCatalogue Colors =>
-        (GameManager.s_InstanceExists ? GameManager.Instance.gridElementTypeConfigures : null) ?? ColorCatalogue.s_Fallback;
+    private int BlockTypeCount => Colors.GetBlockTypeCount();
 
-    private static int BlockTypeCount => Colors.GetBlockTypeCount();
-
-    private Dictionary<CellColor, int> TypeCount => CurrentBoard?.typeCountDictionary ?? m_OwnTypeCount;
+    private Dictionary<CellColor, int> TypeCount => m_Board?.typeCountDictionary ?? m_OwnTypeCount;
 
     private static int CountOf(Dictionary<CellColor, int> counts, int kind) =>
         counts.TryGetValue((CellColor)kind, out var count) ? count : 0;
@@ -192,7 +189,7 @@ public sealed partial class Tray
         return share < fair ? fair - share : 0f;
     }
 
-    private static ColorEntry TypeData(CellColor kind) => Colors.GetDataByType(kind);
+    private ColorEntry TypeData(CellColor kind) => Colors.GetDataByType(kind);
 
     // Random and continue pieces count alike: in the colour balance, the shape's spawn window and the spawn count.
     private void CountDealt(SpawnRule rule, CellColor kind, Piece block)

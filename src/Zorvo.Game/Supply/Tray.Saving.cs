@@ -11,7 +11,7 @@ public sealed partial class Tray
     /// <summary>Restores the saved tray with its spawn count, or deals a fresh, starless tray when none is saved.</summary>
     public void LoadSavedBlocks()
     {
-        var text = PrefsUtils.GetString(Consts.PREFS_BLOCK_SAVED_DATA, string.Empty);
+        var text = Host.Preferences.GetString(Consts.PREFS_BLOCK_SAVED_DATA, string.Empty);
         if (text.Length == 0)
         {
             DealFreshTray();
@@ -57,8 +57,8 @@ public sealed partial class Tray
     /// <summary>Stores the tray (or the empty text when every slot is empty) and saves the store.</summary>
     public void SaveBlocks()
     {
-        PrefsUtils.SetString(Consts.PREFS_BLOCK_SAVED_DATA, TrayDocument.Write(m_Blocks, m_SpawnedCount));
-        PrefsUtils.Save();
+        Host.Preferences.SetString(Consts.PREFS_BLOCK_SAVED_DATA, TrayDocument.Write(m_Blocks, m_SpawnedCount));
+        Host.Preferences.Save();
     }
 
     private void Fill(TrayDocument document)

@@ -39,6 +39,11 @@ public sealed partial class Tray : BaseBehaviour
     internal Template? m_FlyingStarEffectPrefab;
     internal ShapeCatalogue? m_Configures;
     internal RotateButton? m_RotateButton;
+    internal BoosterVideo? m_BoosterVideo;
+
+    // The board the refills are drawn for and the colours they are drawn in; a tray alone draws on its own.
+    internal Board? m_Board;
+    internal ColorCatalogue? m_Colors;
 
     private Transform? m_Transform;
     private List<SpawnRule> m_BlockRules = new();
@@ -225,7 +230,7 @@ public sealed partial class Tray : BaseBehaviour
 
     private IEnumerator<Wait> DoSpawnAndShowBlocks()
     {
-        CurrentBoard?.ConfigureTypeCountCollection();
+        m_Board?.ConfigureTypeCountCollection();
         var random = Host.Random;
         var budget = random.Range(0, MAX_STARS_PER_REFILL + 1);
         for (var i = 0; i < SLOT_COUNT; i++)
@@ -277,6 +282,7 @@ public sealed partial class Tray : BaseBehaviour
         // A piece returned mid-turn keeps the tilt its stopped tween left; a new one rests square.
         obj.Transform.LocalRotation = 0f;
         block.Configure(angle, stars);
+        block.m_Tray = this;
         block.Id = id;
         block.ConfigureType(TypeData(kind));
         return block;
@@ -310,9 +316,9 @@ public sealed partial class Tray : BaseBehaviour
 
     private Transform Container => m_BlockContainer ?? TrayTransform;
 
-    private static void ForgetSavedBlocks()
+    private void ForgetSavedBlocks()
     {
-        PrefsUtils.SetString(Consts.PREFS_BLOCK_SAVED_DATA, string.Empty);
-        PrefsUtils.Save();
+        Host.Preferences.SetString(Consts.PREFS_BLOCK_SAVED_DATA, string.Empty);
+        Host.Preferences.Save();
     }
 }

@@ -26,7 +26,7 @@ public class GameManagerTrayTests
         }
 
         f.Spawner.ChangeAllBlocks("Bar3", PieceAngle.ANGLE_0, CellColor.Pink);
-        Assert.False(f.Manager.CheckAvailableSpaceForBlocks());
+        Assert.False(f.Spawner.CheckAvailableSpaceForBlocks());
         f.Step(40);
         Assert.All(f.Spawner.GetBlock(1)!.elementRenderers, r => Assert.Equal(Dimmed, r.Color));
 

@@ -14,7 +14,7 @@ public class GamePlaySceneTests
     // The start-up runs behind the loading screen for a couple of seconds of game time.
     private static void StepUntilPlaying(GameHost host)
     {
-        for (var i = 0; i < 600 && (!GameManager.s_InstanceExists || GameManager.Instance.state != GameState.Playing); i++)
+        for (var i = 0; i < 600 && host.FindManager() is not { state: GameState.Playing }; i++)
         {
             host.Step(Dt);
         }
@@ -33,7 +33,7 @@ public class GamePlaySceneTests
 
         StepUntilPlaying(host);
 
-        var manager = GameManager.Instance;
+        var manager = host.Manager();
         Assert.Equal(GameState.Playing, manager.state);
         Assert.Equal(60, host.Screen.TargetFrameRate);
         Assert.Equal(720, host.Screen.RequestedWidth);
@@ -56,7 +56,7 @@ public class GamePlaySceneTests
         // Background, board panel, tray, the 100 empty cells (front layers are empty), the dealt pieces'
         // cells, the rotate button's ring and icon (its empty meter, badges and effects draw nothing), and
         // over them the header's pause button with its icon and the trophy by the best score.
-        var pieceCells = GameManager.Instance.spawner!.blocks.Sum(b => b!.elements.Count);
+        var pieceCells = host.Manager().spawner!.blocks.Sum(b => b!.elements.Count);
         Assert.InRange(pieceCells, 3, 27);
         var images = 0;
         foreach (ref readonly var c in list.AsSpan())

@@ -29,7 +29,7 @@ internal sealed class PlayFixture : IDisposable
         Driver = new PlaySceneDriver(seed: seed, store: store, startUp: false, ads: ads);
         if (startUp)
         {
-            StepUntil(() => GameManager.s_InstanceExists && Manager.state == GameState.Playing);
+            StepUntil(() => Host.FindManager() is { state: GameState.Playing });
         }
     }
 
@@ -41,7 +41,7 @@ internal sealed class PlayFixture : IDisposable
 
     public TouchInjector Touches => Driver.Touches;
 
-    public GameManager Manager => GameManager.Instance;
+    public GameManager Manager => Host.Manager();
 
     public Board Board => Manager.board!;
 
@@ -49,7 +49,7 @@ internal sealed class PlayFixture : IDisposable
 
     public ScoreController Score => Manager.score!;
 
-    public SoundManager Sound => SoundManager.Instance;
+    public SoundManager Sound => Host.Sound();
 
     public ColorEntry Blue => Manager.gridElementTypeConfigures!.GetDataByType(CellColor.Blue);
 

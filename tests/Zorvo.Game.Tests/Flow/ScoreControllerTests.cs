@@ -239,7 +239,7 @@ public class ScoreControllerTests
 
         score.AddScoreText(2, Vector3.Zero, CellColor.Pink);
         Assert.NotNull(host.FindObjectOfType<FloatingScore>());
-        Assert.Equal(GameManager.Instance.board!.Transform.Position, host.FindObjectOfType<HighlightText>()!.VTransform.Position);
+        Assert.Equal(host.Manager().board!.Transform.Position, host.FindObjectOfType<HighlightText>()!.VTransform.Position);
     }
 
     /// <summary>In the play scene the header follows every change: a tie with the best leaves it, one point past raises both.</summary>
@@ -251,12 +251,12 @@ public class ScoreControllerTests
         store.SetInt(Consts.PREFS_SHOWN_TUTORIAL, 1);
         using var game = new PlaySceneDriver(seed: 2, store: store, startUp: false, scene: Preload.GAMEPLAY_SCENE);
         var host = game.Host;
-        for (var i = 0; i < 600 && GameManager.Instance.state != GameState.Playing; i++)
+        for (var i = 0; i < 600 && host.FindManager() is not { state: GameState.Playing }; i++)
         {
             host.Step(Frame);
         }
 
-        var manager = GameManager.Instance;
+        var manager = host.Manager();
         var score = manager.score!;
         var header = manager.header!;
         Assert.Equal(("0", "40"), (header.m_ScoreText!.Text, header.m_HighscoreText!.Text));

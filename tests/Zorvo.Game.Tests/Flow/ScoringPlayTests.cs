@@ -68,7 +68,7 @@ public class ScoringPlayTests
             burst ??= host.FindObjectOfType<BreakingEffect>();
         }
 
-        var manager = GameManager.Instance;
+        var manager = host.Manager();
         Assert.True(player.Finished);
         Assert.Equal(score, manager.m_Score!.currentScore);
         Assert.Equal(score, manager.m_Score.highScore);

@@ -20,7 +20,7 @@ public class SoundsBehindLoadingTests
         }));
 
         game.Step();
-        var sound = SoundManager.Instance;
+        var sound = game.Host.Sound();
         Assert.False(sound.IsReady);
         Assert.Null(sound.m_BackgroundClip);
         Assert.Equal(0, Volatile.Read(ref begun));
@@ -64,9 +64,9 @@ public class SoundsBehindLoadingTests
             game.Step();
             return game.Manager.state == GameState.Playing;
         }, TimeSpan.FromSeconds(30)));
-        Assert.True(SoundManager.Instance.IsReady);
-        Assert.NotNull(SoundManager.Instance.m_BackgroundClip);
-        Assert.True(SoundManager.Instance.m_BackgroundSource!.IsPlaying);
+        Assert.True(game.Host.Sound().IsReady);
+        Assert.NotNull(game.Host.Sound().m_BackgroundClip);
+        Assert.True(game.Host.Sound().m_BackgroundSource!.IsPlaying);
         lock (errors)
         {
             Assert.Contains(errors, e => e.Contains("disk gone", StringComparison.Ordinal));

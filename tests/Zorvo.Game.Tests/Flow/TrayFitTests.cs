@@ -2,6 +2,7 @@ using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Resources;
 using Zorvo.Game.Flow;
 using Zorvo.Game.Grid;
+using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Tests.Flow;
 
@@ -44,7 +45,7 @@ public class TrayFitTests
         var tray = new[] { slot0, slot1, slot2 }.Select(s => Piece(f, shapes, s)).ToArray();
         var asked = new List<string>();
 
-        var result = GameManager.CheckAvailableSpaceForBlocks(f.Board, tray, rotationsLeft, id =>
+        var result = Tray.CheckAvailableSpaceForBlocks(f.Board, tray, rotationsLeft, id =>
         {
             asked.Add(id);
             return shapes.blocks.FirstOrDefault(b => b.id == id);

@@ -212,7 +212,7 @@ public class BoardLifecycleTests
 
         var audio = (Zorvo.Engine.Audio.SilentAudioBackend)host.Audio.Backend;
         var before = audio.Calls.Count(c => c.Clip?.Name == "spin");
-        GameManager.Instance.board!.Replay();
+        host.Manager().board!.Replay();
         for (var i = 0; i < 8; i++)
         {
             host.Step(BoardFixture.Frame);

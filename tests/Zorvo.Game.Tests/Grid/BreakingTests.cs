@@ -103,8 +103,8 @@ public class BreakingTests
             host.Step(BoardFixture.Frame);
         }
 
-        var board = GameManager.Instance.board!;
-        var colors = GameManager.Instance.gridElementTypeConfigures!;
+        var board = host.Manager().board!;
+        var colors = host.Manager().gridElementTypeConfigures!;
         var blue = colors.GetDataByType(CellColor.Blue);
         var cell = board.GetElement(4, 6)!;
         cell.FillWithData(colors.GetDataByType(CellColor.Yellow));
@@ -158,12 +158,12 @@ public class BreakingTests
     {
         using var game = new PlaySceneDriver(seed: 5, startUp: false, scene: Preload.GAMEPLAY_SCENE);
         var host = game.Host;
-        for (var i = 0; i < 200 && GameManager.Instance.state != GameState.Playing; i++)
+        for (var i = 0; i < 200 && host.FindManager() is not { state: GameState.Playing }; i++)
         {
             host.Step(BoardFixture.Frame);
         }
 
-        var manager = GameManager.Instance;
+        var manager = host.Manager();
         var board = manager.board!;
         var button = manager.spawner!.m_RotateButton!;
         var stars = button.collectedStars;

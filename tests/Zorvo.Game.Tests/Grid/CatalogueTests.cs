@@ -117,9 +117,9 @@ public class CatalogueTests
         }
     }
 
-    // A designer's generation run beside a game must leave the game's own engine the one its helpers reach.
+    // A designer's generation run beside a game lays its templates out in an engine of its own.
     [Fact]
-    public void Generating_shapes_lays_them_out_in_its_own_engine_and_leaves_the_running_one_current()
+    public void Generating_shapes_lays_them_out_in_its_own_engine()
     {
         var game = new GameHost();
         game.Step(1f / 60f);
@@ -128,7 +128,6 @@ public class CatalogueTests
         Assert.True(ShapeCatalogueFile.TryGenerate(source, out _, out var catalogue, out var error), error);
 
         Assert.Equal(4, Assert.Single(catalogue.blocks).childrenCoordinateByAngleList.Count);
-        Assert.Same(game, GameHost.Current);
         Assert.Equal(0, game.LiveComponentCount);
     }
 

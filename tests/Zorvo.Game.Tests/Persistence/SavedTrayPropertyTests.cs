@@ -72,7 +72,7 @@ public sealed class SavedTrayPropertyTests
             var accepted = TrayDocument.TryParse(text, out var document, out _);
 
             f.Spawner.LoadSavedBlocks();
-            f.Manager.CheckAvailableSpaceForBlocks();
+            f.Spawner.CheckAvailableSpaceForBlocks();
             f.Step();
 
             Assert.Equal(0, errors);

@@ -13,7 +13,7 @@ public class EndOfGameScreenTests
     public void Left_alone_the_continue_offer_counts_8_s_down_shows_no_thanks_at_3_s_and_says_no_once()
     {
         using var f = new ScreenFixture();
-        using var sounds = new SoundRequests();
+        using var sounds = new SoundRequests(f);
         var offer = f.Manager.continueOffer!;
         var answers = new List<bool>();
 
@@ -51,7 +51,7 @@ public class EndOfGameScreenTests
     public void No_thanks_at_5_s_stops_the_count_down_and_the_tick_and_says_no_at_once()
     {
         using var f = new ScreenFixture();
-        using var sounds = new SoundRequests();
+        using var sounds = new SoundRequests(f);
         var offer = f.Manager.continueOffer!;
         var answers = new List<bool>();
 
@@ -130,7 +130,7 @@ public class EndOfGameScreenTests
     {
         Assert.Equal((seconds, step), (GUIGameOver.CountUpFor(score).Duration, (int)GUIGameOver.CountUpFor(score).Increment));
         using var f = new ScreenFixture();
-        using var sounds = new SoundRequests();
+        using var sounds = new SoundRequests(f);
         var screen = f.Manager.gameOver!;
 
         screen.Show(score, 9000);
@@ -166,7 +166,7 @@ public class EndOfGameScreenTests
     public void A_score_of_0_shows_0_and_plays_no_spin()
     {
         using var f = new ScreenFixture();
-        using var sounds = new SoundRequests();
+        using var sounds = new SoundRequests(f);
         var screen = f.Manager.gameOver!;
 
         screen.Show(0, 0);
@@ -201,7 +201,7 @@ public class EndOfGameScreenTests
     public void The_celebration_grows_and_folds_its_title_on_time_spins_its_glow_and_ends_at_3_8_s()
     {
         using var f = new ScreenFixture();
-        using var sounds = new SoundRequests();
+        using var sounds = new SoundRequests(f);
         var celebration = f.Manager.highscore!;
 
         // Ten title pieces: the scene's eight and two more.

@@ -89,7 +89,7 @@ public class InGameScreenTests
     {
         using var f = new ScreenFixture();
         var pause = f.Manager.m_PausePopup!;
-        f.Manager.ShowPausePopup();
+        f.Manager.m_PausePopup!.Show();
         f.Step(15);
         Assert.Same(pause.m_SoundOnSprite, pause.m_SoundImage!.Sprite);
         Assert.Same(pause.m_MusicOnSprite, pause.m_MusicImage!.Sprite);
@@ -114,11 +114,11 @@ public class InGameScreenTests
     public void The_music_switch_stops_the_music_at_once_and_starts_it_again_from_the_beginning()
     {
         using var f = new ScreenFixture();
-        var music = SoundManager.Instance.m_BackgroundSource!;
+        var music = f.Host.Sound().m_BackgroundSource!;
         Assert.True(music.IsPlaying);
-        f.Manager.ShowPausePopup();
+        f.Manager.m_PausePopup!.Show();
         f.Step(15);
-        using var sounds = new SoundRequests();
+        using var sounds = new SoundRequests(f);
 
         f.Tap(f.Find<Button>("Pause Canvas", "Music"));
         Assert.False(music.IsPlaying);
@@ -137,7 +137,7 @@ public class InGameScreenTests
         using var f = new ScreenFixture();
         var board = f.Manager.board!;
         board.GetElement(3, 3)!.FillWithData(f.Manager.gridElementTypeConfigures!.GetDataByType(CellColor.Red));
-        f.Manager.ShowPausePopup();
+        f.Manager.m_PausePopup!.Show();
         f.Step(15);
 
         f.Manager.m_PausePopup!.Replay();

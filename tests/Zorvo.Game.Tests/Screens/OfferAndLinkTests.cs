@@ -38,7 +38,7 @@ public class OfferAndLinkTests
         f.Store.SetInt(Consts.PREFS_RATED_5_STARS, 1);
         for (var game = 0; game < 4; game++)
         {
-            Assert.False(RatingOffer.RecordLoss(5000));
+            Assert.False(RatingOffer.RecordLoss(f.Store, 5000));
         }
     }
 
@@ -116,7 +116,7 @@ public class OfferAndLinkTests
     {
         using var f = new ScreenFixture();
         var popup = f.Manager.m_RewardedPopup!;
-        f.Manager.ShowRewardedVideo();
+        f.Manager.m_RewardedPopup!.Show();
         f.Step(15);
 
         f.Tap(f.Find<Button>("Rewarded Video Canvas", "Watch"));
@@ -143,7 +143,7 @@ public class OfferAndLinkTests
         var popup = f.Manager.m_RewardedPopup!;
         var offer = f.Manager.continueOffer!;
         f.Ads.IsRewardedVideoReady = true;
-        f.Manager.ShowRewardedVideo();
+        f.Manager.m_RewardedPopup!.Show();
         f.Step(15);
         f.Tap(f.Find<Button>("Rewarded Video Canvas", "Watch"));
         f.Ads.Finish(true);
@@ -157,7 +157,7 @@ public class OfferAndLinkTests
         Assert.Equal([true], answers);
         Assert.False(popup.m_Canvas!.Enabled);
 
-        f.Manager.ShowRewardedVideo();
+        f.Manager.m_RewardedPopup!.Show();
         f.Step(15);
         f.Tap(f.Find<Button>("Rewarded Video Canvas", "Close"));
         f.Step(15);
@@ -182,7 +182,7 @@ public class OfferAndLinkTests
         Assert.Equal([watched], answers);
         Assert.False(offer.isShown);
 
-        f.Manager.ShowRewardedVideo();
+        f.Manager.m_RewardedPopup!.Show();
         f.Step(15);
         f.Tap(f.Find<Button>("Rewarded Video Canvas", "Watch"));
         f.Step(15);
@@ -191,7 +191,7 @@ public class OfferAndLinkTests
 
         // Neither screen listens any more: a later video pays nobody.
         f.Ads.AnswersAtOnce = null;
-        ScreenAds.ShowRewardedVideo();
+        f.Manager.m_VideoAds!.ShowRewardedVideo();
         f.Ads.Finish(true);
         f.Step(15);
         Assert.Equal([watched], answers);
@@ -227,7 +227,7 @@ public class OfferAndLinkTests
         Assert.Equal([false], answers);
 
         f.Ads.IsRewardedVideoReady = true;
-        f.Manager.ShowRewardedVideo();
+        f.Manager.m_RewardedPopup!.Show();
         f.Step(15);
         f.Tap(f.Find<Button>("Rewarded Video Canvas", "Watch"));
         f.Ads.Finish(true);

@@ -33,7 +33,7 @@ internal sealed class ScreenFixture : IDisposable
         Driver = new PlaySceneDriver(seed: 5, store: store, width: width, height: height, startUp: false, ads: ads ?? Ads, safeArea: safeArea);
         if (startUp)
         {
-            StepUntil(() => GameManager.s_InstanceExists && Manager.state == GameState.Playing);
+            StepUntil(() => Host.FindManager() is { state: GameState.Playing });
 
             // The shade's fade-out after the start-up.
             Step(20);
@@ -52,7 +52,7 @@ internal sealed class ScreenFixture : IDisposable
 
     public TouchInjector Finger => Driver.Touches;
 
-    public GameManager Manager => GameManager.Instance;
+    public GameManager Manager => Host.Manager();
 
     public IReadOnlyList<(char Level, string Message)> Lines
     {

@@ -22,7 +22,7 @@ public class ScreenFrameAllocationTests
         m.m_Input!.EnableTouch(false);
         var opens = new (string Name, Action Open, int Frames)[]
         {
-            ("pause", () => m.ShowPausePopup(), 20),
+            ("pause", () => m.m_PausePopup!.Show(), 20),
             ("pause closing", () => m.m_PausePopup!.Hide(), 20),
             ("quit", () => m.quitPanel!.Show(), 80),
             ("quit closing", () => m.quitPanel!.Hide(), 70),

@@ -21,7 +21,7 @@ internal sealed class BoosterFixture : IDisposable
         Store.SetInt(RotateButton.PREFS_COLLECTED_STARS, storedStars);
         Driver = new PlaySceneDriver(seed: 11, store: Store, startUp: false, ads: Ads);
         Driver.StepUntil(GameState.Playing);
-        Spawner = GameManager.Instance.spawner!;
+        Spawner = Driver.Manager.spawner!;
         Button = Spawner.m_RotateButton!;
         Audio.ClearCalls();
     }

@@ -1,5 +1,6 @@
 using Zorvo.Game.Flow;
 using Zorvo.Game.Grid;
+using Zorvo.Game.Services;
 using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Tests.Supply;
@@ -107,7 +108,7 @@ public class RotateBoosterTests
     public void Without_a_use_a_tap_offers_the_video_popup_when_one_is_loaded_and_a_watched_video_arms_without_spending_stars()
     {
         using var f = new BoosterFixture(storedStars: 3);
-        var popup = GameManager.Instance.m_RewardedPopup!;
+        var popup = f.Driver.Manager.m_RewardedPopup!;
 
         f.Spawner.SelectBoosterRotate();
         f.Step(20);
@@ -149,7 +150,7 @@ public class RotateBoosterTests
     {
         using var f = new BoosterFixture(storedStars: 2);
         f.Ads.IsRewardedVideoReady = true;
-        GameManager.Instance.m_RewardedPopup = null;
+        f.Spawner.m_BoosterVideo = new BoosterVideo(new VideoAds(f.Ads), popup: null);
 
         f.Spawner.SelectBoosterRotate();
         f.Ads.Finish(watched);
@@ -199,7 +200,7 @@ public class RotateBoosterTests
     public void Stars_fly_from_their_cells_to_the_button_each_counting_when_it_lands()
     {
         using var f = new BoosterFixture();
-        var board = GameManager.Instance.board!;
+        var board = f.Driver.Manager.board!;
         var template = f.Spawner.m_FlyingStarEffectPrefab!;
 
         f.Spawner.CollectStar(board.GetElement(0, 0)!.Transform.Position);
@@ -226,8 +227,8 @@ public class RotateBoosterTests
         foreach (var (stars, alive) in new[] { (6, true), (5, false) })
         {
             using var f = new BoosterFixture(storedStars: stars);
-            var board = GameManager.Instance.board!;
-            var blue = GameManager.Instance.gridElementTypeConfigures!.GetDataByType(CellColor.Blue);
+            var board = f.Driver.Manager.board!;
+            var blue = f.Driver.Manager.gridElementTypeConfigures!.GetDataByType(CellColor.Blue);
 
             // Only column 0, rows 0 to 2, is free: a three-long bar fits standing, not lying.
             for (var x = 0; x < 10; x++)
@@ -243,7 +244,7 @@ public class RotateBoosterTests
 
             f.Spawner.ChangeAllBlocks("Bar3", PieceAngle.ANGLE_0, CellColor.Pink);
 
-            Assert.Equal(alive, GameManager.Instance.CheckAvailableSpaceForBlocks());
+            Assert.Equal(alive, f.Spawner.CheckAvailableSpaceForBlocks());
         }
     }
 }

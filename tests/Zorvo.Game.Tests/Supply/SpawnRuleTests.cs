@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorvo.Engine.Diagnostics;
+using Zorvo.Engine.Randomness;
 using Zorvo.Game.Grid;
 using Zorvo.Game.Supply;
 
@@ -298,9 +299,10 @@ public class SpawnRuleTests
         Assert.Same(standing, rule.GetChildrenCoordinatesByAngle(PieceAngle.ANGLE_270));
 
         var angles = new HashSet<PieceAngle>();
+        var random = new RandomGenerator(5);
         for (var i = 0; i < 200; i++)
         {
-            angles.Add(rule.GetRandomAngle());
+            angles.Add(rule.GetRandomAngle(random));
         }
 
         Assert.Equal(new[] { PieceAngle.ANGLE_90, PieceAngle.ANGLE_270 }, angles.OrderBy(a => a));

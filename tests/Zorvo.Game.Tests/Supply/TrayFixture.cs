@@ -60,7 +60,10 @@ internal sealed class TrayFixture : IDisposable
             s.m_BlockContainer = container;
             s.m_SpawningPositions = positions;
             s.m_Configures = Shapes;
+            s.m_Board = Board;
+            s.m_Colors = Colors;
         });
+        Board.m_Tray = Spawner;
 
         Manager = Host.CreateObject("GameManager").AddComponent<GameManager>(m =>
         {

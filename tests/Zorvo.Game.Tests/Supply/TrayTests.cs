@@ -400,12 +400,12 @@ public sealed class TrayTests
     {
         using var game = new PlaySceneDriver(seed: 3, width: width, height: height, startUp: false);
         var host = game.Host;
-        for (var i = 0; i < 600 && !(GameManager.s_InstanceExists && GameManager.Instance.state == GameState.Playing); i++)
+        for (var i = 0; i < 600 && host.FindManager() is not { state: GameState.Playing }; i++)
         {
             host.Step(TrayFixture.Frame);
         }
 
-        var manager = GameManager.Instance;
+        var manager = host.Manager();
         Assert.Equal(GameState.Playing, manager.state);
         var spawner = manager.spawner!;
         var pieces = tray.Split(' ');

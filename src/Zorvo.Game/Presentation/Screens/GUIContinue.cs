@@ -4,6 +4,7 @@ using Zorvo.Engine.Scene;
 using Zorvo.Engine.Tasks;
 using Zorvo.Engine.UI;
 using Zorvo.Game.Base;
+using Zorvo.Game.Services;
 
 namespace Zorvo.Game.Presentation.Screens;
 
@@ -20,6 +21,8 @@ public sealed class GUIContinue : BaseBehaviour
     public const float SHADOW_ALPHA = 0.65f;
 
     // Designer-set.
+    internal VideoAds? m_VideoAds;
+    internal ScreenSound? m_ScreenSound;
     internal UIImage? m_ShadowImage;
     internal UIText? m_ScoreText;
     internal UIImage? m_ProgressImage;
@@ -67,7 +70,12 @@ public sealed class GUIContinue : BaseBehaviour
     public void WatchVideo()
     {
         // The count-down goes on while the video plays.
-        m_VideoReward ??= new VideoRewardListener(HandleOnWatchVideoReward);
+        if (m_VideoAds is null)
+        {
+            return;
+        }
+
+        m_VideoReward ??= new VideoRewardListener(m_VideoAds, HandleOnWatchVideoReward);
         m_VideoReward.WatchVideo();
     }
 
@@ -79,7 +87,7 @@ public sealed class GUIContinue : BaseBehaviour
 
     public void Hide()
     {
-        ScreenSound.StopTickTimer();
+        m_ScreenSound?.StopTickTimer();
         StopAllTasks();
         if (m_Canvas is not null)
         {
@@ -102,7 +110,7 @@ public sealed class GUIContinue : BaseBehaviour
 
     private IEnumerator<Wait> DoCountDown()
     {
-        ScreenSound.PlayTickTimer();
+        m_ScreenSound?.PlayTickTimer();
         SetFill(1f);
         var t = WAITING_DURATION;
         do

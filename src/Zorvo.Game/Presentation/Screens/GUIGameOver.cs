@@ -20,6 +20,9 @@ public sealed class GUIGameOver : BaseBehaviour
     public const float MAX_COUNT_DURATION = 2f;
 
     // Designer-set.
+    internal GameManager? m_GameManager;
+    internal ScreenLinks? m_Links;
+    internal ScreenSound? m_ScreenSound;
     internal Canvas? m_Canvas;
     internal UIText? m_HighscoreText;
     internal UIText? m_CurrentScoreText;
@@ -70,7 +73,7 @@ public sealed class GUIGameOver : BaseBehaviour
         PrepareCountUp(score);
         m_AnimateScore.Stop();
         m_AnimateScore = StartTask(DoAnimateScore());
-        m_OfferRating = RatingOffer.RecordLoss(score);
+        m_OfferRating = RatingOffer.RecordLoss(Host.Preferences, score);
     }
 
     public void Hide()
@@ -84,27 +87,27 @@ public sealed class GUIGameOver : BaseBehaviour
 
     public void Replay()
     {
-        ScreenSound.PlayClick();
+        m_ScreenSound?.PlayClick();
         Hide();
-        GameManager.Instance.ReplayAfterGameOver();
+        m_GameManager?.ReplayAfterGameOver();
     }
 
     public void OpenLeaderboard()
     {
-        ScreenSound.PlayClick();
-        ScreenLinks.ShowLeaderboard(PrefsUtils.GetInt(Consts.PREFS_HIGH_SCORE, 0));
+        m_ScreenSound?.PlayClick();
+        m_Links?.ShowLeaderboard(Host.Preferences.GetInt(Consts.PREFS_HIGH_SCORE, 0));
     }
 
     public void OpenRating()
     {
-        ScreenSound.PlayClick();
-        GameManager.Instance.ShowRating();
+        m_ScreenSound?.PlayClick();
+        m_Links?.OpenRating();
     }
 
     public void OpenPolicy()
     {
-        ScreenSound.PlayClick();
-        ScreenLinks.OpenPolicy();
+        m_ScreenSound?.PlayClick();
+        m_Links?.OpenPolicy();
     }
 
     /// <summary>
@@ -154,7 +157,7 @@ public sealed class GUIGameOver : BaseBehaviour
             SetScoreText(text);
             if (spin)
             {
-                ScreenSound.PlaySpin();
+                m_ScreenSound?.PlaySpin();
             }
 
             yield return Wait.ForSeconds((float)(start + (c * STEP_DURATION) - Host.Time.Time));

@@ -17,6 +17,7 @@ public sealed class GUIHighscore : BaseBehaviour
     public const float HIGHLIGHT_TURN_DURATION = 10f;
 
     // Designer-set.
+    internal ScreenSound? m_ScreenSound;
     internal UIRect? m_CupContainerRectTrans;
     internal UIImage? m_ShadowImage;
     internal UIRect? m_HighlightRectTrans;
@@ -51,7 +52,7 @@ public sealed class GUIHighscore : BaseBehaviour
 
         SetEffect(m_FireworkObject, true);
         SetEffect(m_PaperObject, false);
-        ScreenSound.PlayFireWork();
+        m_ScreenSound?.PlayFireWork();
         foreach (var title in m_TitleArrayRectTrans)
         {
             title.Transform.LocalScale = new(0f, 0f, 1f);

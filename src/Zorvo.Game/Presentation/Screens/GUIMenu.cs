@@ -1,6 +1,5 @@
 using Zorvo.Engine.UI;
 using Zorvo.Game.Base;
-using Zorvo.Game.Flow;
 
 namespace Zorvo.Game.Presentation.Screens;
 
@@ -8,6 +7,8 @@ namespace Zorvo.Game.Presentation.Screens;
 public sealed class GUIMenu : BaseBehaviour
 {
     // Designer-set.
+    internal GUIPausePopup? m_PausePopup;
+    internal ScreenSound? m_ScreenSound;
     internal UIText? m_HighscoreText;
     internal UIText? m_ScoreText;
     internal Canvas? m_Canvas;
@@ -39,8 +40,8 @@ public sealed class GUIMenu : BaseBehaviour
 
     public void PressedPause()
     {
-        ScreenSound.PlayClick();
-        GameManager.Instance.ShowPausePopup();
+        m_ScreenSound?.PlayClick();
+        m_PausePopup?.Show();
     }
 
     private void SetShown(bool shown)

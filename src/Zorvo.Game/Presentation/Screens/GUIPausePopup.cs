@@ -11,6 +11,8 @@ namespace Zorvo.Game.Presentation.Screens;
 public sealed class GUIPausePopup : BasePopup
 {
     // Designer-set.
+    internal GameManager? m_GameManager;
+    internal ScreenSound? m_ScreenSound;
     internal UIImage? m_SoundImage;
     internal UIImage? m_MusicImage;
     internal Sprite? m_SoundOnSprite;
@@ -27,26 +29,26 @@ public sealed class GUIPausePopup : BasePopup
 
     public void SwitchSound()
     {
-        ScreenSound.SwitchSound();
+        m_ScreenSound?.SwitchSound();
         RefreshSound();
     }
 
     public void SwitchMusic()
     {
-        ScreenSound.SwitchMusic();
+        m_ScreenSound?.SwitchMusic();
         RefreshMusic();
     }
 
     public void Replay()
     {
-        ScreenSound.PlayClick();
+        m_ScreenSound?.PlayClick();
         Hide();
-        GameManager.Instance.Replay();
+        m_GameManager?.Replay();
     }
 
     public void Resume()
     {
-        ScreenSound.PlayClick();
+        m_ScreenSound?.PlayClick();
         Hide();
     }
 
@@ -54,7 +56,7 @@ public sealed class GUIPausePopup : BasePopup
     {
         if (m_SoundImage is not null)
         {
-            m_SoundImage.Sprite = ScreenSound.IsSoundOn() ? m_SoundOnSprite : m_SoundOffSprite;
+            m_SoundImage.Sprite = (m_ScreenSound?.IsSoundOn() ?? true) ? m_SoundOnSprite : m_SoundOffSprite;
         }
     }
 
@@ -62,7 +64,7 @@ public sealed class GUIPausePopup : BasePopup
     {
         if (m_MusicImage is not null)
         {
-            m_MusicImage.Sprite = ScreenSound.IsMusicOn() ? m_MusicOnSprite : m_MusicOffSprite;
+            m_MusicImage.Sprite = (m_ScreenSound?.IsMusicOn() ?? true) ? m_MusicOnSprite : m_MusicOffSprite;
         }
     }
 }

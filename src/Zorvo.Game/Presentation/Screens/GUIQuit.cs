@@ -30,6 +30,7 @@ public sealed class GUIQuit : BaseBehaviour
     public const float BUTTON_RESTING_SCALE = 0.75f;
 
     // Designer-set.
+    internal GameManager? m_GameManager;
     internal UIRect? m_ContainerRectTrans;
     internal UIImage? m_ShadowImage;
     internal UIRect[] m_ButtonTransArray = [];
@@ -150,7 +151,7 @@ public sealed class GUIQuit : BaseBehaviour
             return;
         }
 
-        if (m_State == State.SHOWING || (GameManager.s_InstanceExists && GameManager.Instance.state == GameState.Playing))
+        if (m_State == State.SHOWING || m_GameManager is { state: GameState.Playing })
         {
             Toggle();
         }

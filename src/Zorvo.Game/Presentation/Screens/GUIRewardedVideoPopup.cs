@@ -1,28 +1,34 @@
-using Zorvo.Game.Flow;
+using Zorvo.Game.Services;
+using Zorvo.Game.Supply;
 namespace Zorvo.Game.Presentation.Screens;
 
 /// <summary>Offers a use of the rotate booster for watching a video. Without a video ready the watch button does nothing.</summary>
 public sealed class GUIRewardedVideoPopup : BasePopup
 {
+    // Designer-set.
+    internal VideoAds? m_VideoAds;
+    internal Tray? m_Tray;
+    internal ScreenSound? m_ScreenSound;
+
     private VideoRewardListener? m_VideoReward;
 
     public override void Show() => base.Show();
 
     public void WatchVideo()
     {
-        ScreenSound.PlayClick();
-        if (!ScreenAds.IsRewardedVideoLoaded())
+        m_ScreenSound?.PlayClick();
+        if (m_VideoAds is null || !m_VideoAds.IsRewardedVideoLoaded())
         {
             return;
         }
 
-        m_VideoReward ??= new VideoRewardListener(HandleOnWatchVideoReward);
+        m_VideoReward ??= new VideoRewardListener(m_VideoAds, HandleOnWatchVideoReward);
         m_VideoReward.WatchVideo();
     }
 
     public void Close()
     {
-        ScreenSound.PlayClick();
+        m_ScreenSound?.PlayClick();
         Hide();
     }
 
@@ -32,7 +38,8 @@ public sealed class GUIRewardedVideoPopup : BasePopup
         Hide();
         if (succeed)
         {
-            GameManager.Instance.GrantRotateByRewardedVideo();
+            // A watched video buys one use of the rotate booster.
+            m_Tray?.UseBoosterByRewardedVideo();
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Zorvo.Engine.Core;
 using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Resources;
 
@@ -30,9 +29,6 @@ public sealed class LinkSettings
 
     public string leaderboardId { get; }
 
-    /// <summary>Read afresh each time a link is pressed: the file is tiny and a press is rare.</summary>
-    public static LinkSettings Current => GameHost.Current is { } host ? Load(host.Resources) : s_None;
-
     public static LinkSettings Load(TextResources resources)
     {
         if (!resources.TryLoadJson(RESOURCE, out var root) || root is not JsonObject settings)
@@ -48,15 +44,10 @@ public sealed class LinkSettings
     }
 
     /// <summary>The shipped policy text's full path, or null when it is missing.</summary>
-    public static string? PolicyFilePath()
+    public static string? PolicyFilePath(TextResources resources)
     {
-        var root = GameHost.Current?.Resources.RootDirectory;
-        if (root is null)
-        {
-            return null;
-        }
-
-        var path = Path.Combine(root, POLICY_FILE);
+        ArgumentNullException.ThrowIfNull(resources);
+        var path = Path.Combine(resources.RootDirectory, POLICY_FILE);
         return File.Exists(path) ? path : null;
     }
 

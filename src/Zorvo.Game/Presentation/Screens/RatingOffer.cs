@@ -1,4 +1,6 @@
+using Zorvo.Engine.Storage;
 using Zorvo.Game.Persistence;
+
 namespace Zorvo.Game.Presentation.Screens;
 
 /// <summary>
@@ -12,23 +14,23 @@ public static class RatingOffer
     public const int GOOD_GAMES_BEFORE_OFFER = 3;
 
     /// <summary>Counts a lost game; true when this is the one after which the rating popup is offered.</summary>
-    public static bool RecordLoss(int score)
+    public static bool RecordLoss(IPreferenceStore store, int score)
     {
         if (score <= GOOD_SCORE
-            || PrefsUtils.GetBool(Consts.PREFS_RATED_5_STARS, false)
-            || PrefsUtils.GetBool(Consts.PREFS_RATING_OFFERED, false))
+            || store.GetBool(Consts.PREFS_RATED_5_STARS, false)
+            || store.GetBool(Consts.PREFS_RATING_OFFERED, false))
         {
             return false;
         }
 
-        var games = Math.Max(0, PrefsUtils.GetInt(Consts.PREFS_GOOD_LOST_GAMES, 0)) + 1;
-        PrefsUtils.SetInt(Consts.PREFS_GOOD_LOST_GAMES, games);
+        var games = Math.Max(0, store.GetInt(Consts.PREFS_GOOD_LOST_GAMES, 0)) + 1;
+        store.SetInt(Consts.PREFS_GOOD_LOST_GAMES, games);
         if (games < GOOD_GAMES_BEFORE_OFFER)
         {
             return false;
         }
 
-        PrefsUtils.SetBool(Consts.PREFS_RATING_OFFERED, true);
+        store.SetBool(Consts.PREFS_RATING_OFFERED, true);
         return true;
     }
 }

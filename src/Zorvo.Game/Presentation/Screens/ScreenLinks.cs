@@ -1,5 +1,6 @@
-using Zorvo.Engine.Core;
 using Zorvo.Engine.Diagnostics;
+using Zorvo.Engine.Platform;
+using Zorvo.Engine.Resources;
 
 namespace Zorvo.Game.Presentation.Screens;
 
@@ -8,51 +9,61 @@ namespace Zorvo.Game.Presentation.Screens;
 /// in the designer data, the shipped policy text, the leaderboard. Each goes to the platform's opener
 /// as one address; no text from anywhere else ever reaches it.
 /// </summary>
-internal static class ScreenLinks
+public sealed class ScreenLinks
 {
-    public static void OpenRating()
+    private readonly TextResources m_Resources;
+    private readonly PlatformServices m_Services;
+
+    public ScreenLinks(TextResources resources, PlatformServices services)
     {
-        var address = LinkSettings.Current.ratingAddress;
+        m_Resources = resources ?? throw new ArgumentNullException(nameof(resources));
+        m_Services = services ?? throw new ArgumentNullException(nameof(services));
+    }
+
+    // Read afresh each time a link is pressed: the file is tiny and a press is rare.
+    private LinkSettings Settings => LinkSettings.Load(m_Resources);
+
+    public void OpenRating()
+    {
+        var address = Settings.ratingAddress;
         if (address.Length == 0)
         {
             Logger.w("No rating page is set in the game's data (links.json); nothing to open");
             return;
         }
 
-        Open(address);
+        m_Services.AddressOpener.Open(address);
     }
 
     /// <summary>The policy's web page when the data names one, else the text shipped with the game.</summary>
-    public static void OpenPolicy()
+    public void OpenPolicy()
     {
-        var settings = LinkSettings.Current;
+        var settings = Settings;
         if (settings.privacyPolicyAddress.Length > 0)
         {
-            Open(settings.privacyPolicyAddress);
+            m_Services.AddressOpener.Open(settings.privacyPolicyAddress);
             return;
         }
 
-        var file = LinkSettings.PolicyFilePath();
+        var file = LinkSettings.PolicyFilePath(m_Resources);
         if (file is null)
         {
             Logger.w("The privacy policy text is missing from the game's data");
             return;
         }
 
-        Open(new Uri(file).AbsoluteUri);
+        m_Services.AddressOpener.Open(new Uri(file).AbsoluteUri);
     }
 
-    public static void ShowLeaderboard(int highscore)
+    public void ShowLeaderboard(int highscore)
     {
-        var games = GameHost.Current?.Services.GamesService;
-        if (games is null || !games.IsSignedIn)
+        var games = m_Services.GamesService;
+        if (!games.IsSignedIn)
         {
             Logger.d("The leaderboard needs the games service; best score", highscore);
             return;
         }
 
-        games.ShowLeaderboard(LinkSettings.Current.leaderboardId);
+        games.ShowLeaderboard(Settings.leaderboardId);
     }
-
-    private static void Open(string address) => GameHost.Current?.Services.AddressOpener.Open(address);
 }

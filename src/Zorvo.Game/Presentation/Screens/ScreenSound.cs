@@ -1,79 +1,78 @@
-using Zorvo.Game.Persistence;
 using Zorvo.Game.Presentation.Sound;
+
 namespace Zorvo.Game.Presentation.Screens;
 
 /// <summary>
-/// The sounds the screens ask for, in one place: the scene's sound manager is looked up, never made,
-/// so a scene without one is silent and a screen never has to check. The switches live in the
-/// preference store, read and written by the sound manager when there is one.
+/// The sounds the screens ask for, in one place: a scene without a sound manager is silent and a
+/// screen never has to check. The switches are the scene's <see cref="SoundSwitches"/>.
 /// </summary>
-internal static class ScreenSound
+public sealed class ScreenSound
 {
+    private readonly SoundManager? m_Sound;
+    private readonly SoundSwitches m_Switches;
+
+    public ScreenSound(SoundManager? sound, SoundSwitches switches)
+    {
+        m_Sound = sound;
+        m_Switches = switches ?? throw new ArgumentNullException(nameof(switches));
+    }
+
     /// <summary>Hears every sound asked for, by name; read by tests, never by the game.</summary>
-    internal static Action<string>? s_Requested;
+    internal Action<string>? requested { get; set; }
 
-    private static SoundManager? Sound => SoundManager.s_InstanceExists ? SoundManager.Instance : null;
-
-    public static void PlayClick()
+    public void PlayClick()
     {
         Request(nameof(PlayClick));
-        Sound?.PlayClick();
+        m_Sound?.PlayClick();
     }
 
-    public static void PlayTickTimer()
+    public void PlayTickTimer()
     {
         Request(nameof(PlayTickTimer));
-        Sound?.PlayTickTimer();
+        m_Sound?.PlayTickTimer();
     }
 
-    public static void StopTickTimer()
+    public void StopTickTimer()
     {
         Request(nameof(StopTickTimer));
-        Sound?.StopTickTimer();
+        m_Sound?.StopTickTimer();
     }
 
-    public static void PlaySpin()
+    public void PlaySpin()
     {
         Request(nameof(PlaySpin));
-        Sound?.PlaySpin();
+        m_Sound?.PlaySpin();
     }
 
-    public static void PlayFireWork()
+    public void PlayFireWork()
     {
         Request(nameof(PlayFireWork));
-        Sound?.PlayFireWork();
+        m_Sound?.PlayFireWork();
     }
 
-    public static bool IsSoundOn() => Sound?.IsSoundOn() ?? PrefsUtils.GetBool(Consts.PREFS_SOUND_SWITCH, true);
+    public bool IsSoundOn() => m_Switches.IsSoundOn();
 
-    public static bool IsMusicOn() => Sound?.IsMusicOn() ?? PrefsUtils.GetBool(Consts.PREFS_MUSIC_SWITCH, true);
+    public bool IsMusicOn() => m_Switches.IsMusicOn();
 
-    public static void SwitchSound()
+    public void SwitchSound()
     {
         Request(nameof(SwitchSound));
-        if (Sound is { } sound)
-        {
-            sound.SwitchSound();
-        }
-        else
-        {
-            PrefsUtils.SetBool(Consts.PREFS_SOUND_SWITCH, !IsSoundOn());
-        }
+        m_Switches.SwitchSound();
     }
 
     /// <summary>With a sound manager this also starts or stops the music.</summary>
-    public static void SwitchMusic()
+    public void SwitchMusic()
     {
         Request(nameof(SwitchMusic));
-        if (Sound is { } sound)
+        if (m_Sound is { } sound)
         {
             sound.SwitchMusic();
         }
         else
         {
-            PrefsUtils.SetBool(Consts.PREFS_MUSIC_SWITCH, !IsMusicOn());
+            m_Switches.SwitchMusic();
         }
     }
 
-    private static void Request(string name) => s_Requested?.Invoke(name);
+    private void Request(string name) => requested?.Invoke(name);
 }

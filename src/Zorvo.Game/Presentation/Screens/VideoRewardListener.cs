@@ -1,4 +1,5 @@
 using Zorvo.Engine.Diagnostics;
+using Zorvo.Game.Services;
 
 namespace Zorvo.Game.Presentation.Screens;
 
@@ -10,19 +11,21 @@ namespace Zorvo.Game.Presentation.Screens;
 /// </summary>
 internal sealed class VideoRewardListener
 {
+    private readonly VideoAds m_Ads;
     private readonly Action<bool> m_OnOutcome;
     private readonly Action<bool> m_OnWatchVideoReward;
     private bool m_Listening;
 
-    public VideoRewardListener(Action<bool> onOutcome)
+    public VideoRewardListener(VideoAds ads, Action<bool> onOutcome)
     {
+        m_Ads = ads;
         m_OnOutcome = onOutcome;
         m_OnWatchVideoReward = HandleOnWatchVideoReward;
     }
 
     public void WatchVideo()
     {
-        if (!ScreenAds.IsRewardedVideoLoaded())
+        if (!m_Ads.IsRewardedVideoLoaded())
         {
             Logger.d("No rewarded video is ready");
             return;
@@ -30,18 +33,18 @@ internal sealed class VideoRewardListener
 
         if (!m_Listening)
         {
-            ScreenAds.onWatchVideoReward += m_OnWatchVideoReward;
+            m_Ads.onWatchVideoReward += m_OnWatchVideoReward;
             m_Listening = true;
         }
 
-        ScreenAds.ShowRewardedVideo();
+        m_Ads.ShowRewardedVideo();
     }
 
     public void StopListening()
     {
         if (m_Listening)
         {
-            ScreenAds.onWatchVideoReward -= m_OnWatchVideoReward;
+            m_Ads.onWatchVideoReward -= m_OnWatchVideoReward;
             m_Listening = false;
         }
     }

@@ -8,12 +8,12 @@ namespace Zorvo.Game.Presentation.Sound;
 /// <summary>
 /// The one place that plays audio: one operation per game event, each bound to its clip. The music
 /// has a source of its own; effects go to one of two sources so that a looping count-down tick on the
-/// second never cuts the first. The sound and music switches live in the preference store and are
-/// read at every call, so the pause popup's toggles take effect at the next sound.
+/// second never cuts the first. The switches are the scene's <see cref="SoundSwitches"/>.
 /// </summary>
-public sealed class SoundManager : Singleton<SoundManager>
+public sealed class SoundManager : BaseBehaviour
 {
     // Designer-set.
+    internal SoundSwitches? m_Switches;
     internal AudioSource? m_BackgroundSource;
     internal AudioSource? m_SFXSource;
     internal AudioSource? m_BackupSFXSource;
@@ -41,6 +41,9 @@ public sealed class SoundManager : Singleton<SoundManager>
     private Task<SoundBank>? m_Making;
 
     private int m_ContinuosBreakCount;
+
+    // A manager built without the scene's switches reads its own from the store.
+    private SoundSwitches Switches => m_Switches ??= new SoundSwitches(Host.Preferences);
 
     /// <summary>True once every clip is bound; the start-up waits for it before the music starts.</summary>
     public bool IsReady => m_MakeBank is null;
@@ -104,15 +107,15 @@ public sealed class SoundManager : Singleton<SoundManager>
         WarnOnEmptyLists();
     }
 
-    public bool IsSoundOn() => PrefsUtils.GetBool(Consts.PREFS_SOUND_SWITCH, true);
+    public bool IsSoundOn() => Switches.IsSoundOn();
 
-    public bool IsMusicOn() => PrefsUtils.GetBool(Consts.PREFS_MUSIC_SWITCH, true);
+    public bool IsMusicOn() => Switches.IsMusicOn();
 
-    public void SwitchSound() => PrefsUtils.SetBool(Consts.PREFS_SOUND_SWITCH, !IsSoundOn());
+    public void SwitchSound() => Switches.SwitchSound();
 
     public void SwitchMusic()
     {
-        PrefsUtils.SetBool(Consts.PREFS_MUSIC_SWITCH, !IsMusicOn());
+        Switches.SwitchMusic();
         if (IsMusicOn())
         {
             PlayBackground();
@@ -217,12 +220,6 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     protected override void Awake()
     {
-        base.Awake();
-        if (GameObject.IsDestroyPending)
-        {
-            return;
-        }
-
         // An empty list would leave its events silent for good; say so once instead of at every clear.
         if (m_MakeBank is null)
         {
