@@ -1,3 +1,2 @@
-// The game reaches its engine and its singletons through process-wide statics, as a game does:
-// tests of the game run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test builds its own engine, store and clock, so tests run in parallel; the few that cannot
+// share the process are in the apart collection.

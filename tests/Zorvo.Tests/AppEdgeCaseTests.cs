@@ -2,6 +2,7 @@ using Zorvo.Desktop;
 
 namespace Zorvo.Tests;
 
+[Collection(InProcessCollection.Name)]
 public sealed class AppEdgeCaseTests : IDisposable
 {
     private readonly TempFolder _temp = new("zorvo-edge");

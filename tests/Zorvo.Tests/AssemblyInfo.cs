@@ -1,3 +1,3 @@
-// These tests run whole games, whose singletons and preference wrapper reach the engine through
-// process-wide statics: one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The runs that start the game in this process share its log and console: they go one at a time in the
+// in-process collection. The runs in processes of their own (kill, stop signals, real audio, an
+// unreadable store) go beside them.

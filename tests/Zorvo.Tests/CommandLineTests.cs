@@ -4,6 +4,7 @@ using Zorvo.Game.Services;
 
 namespace Zorvo.Tests;
 
+[Collection(InProcessCollection.Name)]
 public class CommandLineTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using Zorvo.Desktop;
 
 namespace Zorvo.Tests;
 
+[Collection(InProcessCollection.Name)]
 public class DeferredConsoleWriterTests
 {
     [Fact]

@@ -4,7 +4,7 @@ using Zorvo.Game.Grid;
 namespace Zorvo.Tests;
 
 // The generation runs hooks in an engine of its own, current while they run: kept apart from the headless runs.
-[Collection(nameof(HeadlessRunTests))]
+[Collection(InProcessCollection.Name)]
 public sealed class GenerateShapesTests : IDisposable
 {
     private readonly TempFolder _temp = new("zorvo-shapes");

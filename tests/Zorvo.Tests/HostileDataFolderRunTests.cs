@@ -5,6 +5,7 @@ using Zorvo.Engine.Diagnostics;
 namespace Zorvo.Tests;
 
 /// <summary>FIFOs and device links at every path the game opens in its data folder: the game starts, plays its frames and ends.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class HostileDataFolderRunTests : IDisposable
 {
     private readonly TempFolder _data = new("zorvo-hostile");

@@ -3,6 +3,7 @@ using Zorvo.Desktop;
 
 namespace Zorvo.Tests;
 
+[Collection(InProcessCollection.Name)]
 public sealed class PlayerRunTests : IDisposable
 {
     private readonly TempFolder _temp = new("zorvo-players");

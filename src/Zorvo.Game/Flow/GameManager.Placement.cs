@@ -192,44 +192,8 @@ public sealed partial class GameManager
         HandleTutorial();
     }
 
-    /// <summary>
-    /// A save while a placement is under way keeps the game whole: a piece still in flight goes back
-    /// into its slot (and its points out of the stored score, to be earned again), and cells still
-    /// waiting to break are saved empty, as they will be a moment later.
-    /// </summary>
-    private void SaveMidPlacement()
-    {
-        if (m_Board is not null)
-        {
-            // Before the piece lands its lines are not full yet: the board is saved as it is.
-            Host.Preferences.SetString(Consts.PREFS_BOARD_SAVED_DATA, BoardDocument.Write(m_Board, m_PlacedBlock is null ? m_WillBreakElements : null));
-        }
-
-        if (m_Spawner is null)
-        {
-            Host.Preferences.Save();
-            return;
-        }
-
-        var slots = m_Spawner.blocks;
-        if (m_PlacedBlock is { } flying)
-        {
-            var withPiece = new Piece?[Tray.SLOT_COUNT];
-            for (var i = 0; i < withPiece.Length; i++)
-            {
-                withPiece[i] = i == m_PlacedIndex ? flying : slots[i];
-            }
-
-            slots = withPiece;
-            if (m_Score is not null)
-            {
-                Host.Preferences.SetInt(Consts.PREFS_LAST_SCORE, Math.Max(0, m_Score.currentScore - flying.elements.Count));
-            }
-        }
-
-        Host.Preferences.SetString(Consts.PREFS_BLOCK_SAVED_DATA, TrayDocument.Write(slots, m_Spawner.spawnedCount));
-        Host.Preferences.Save();
-    }
+    private void SaveMidPlacement() =>
+        Saved.SaveMidPlacement(m_Board, m_Spawner, m_PlacedBlock, m_PlacedIndex, m_WillBreakElements, m_Score?.currentScore);
 
     // m_PlacingBlock stays true: nothing can be placed until a replay.
     private void LoseAfterPlacement()

@@ -79,8 +79,7 @@ public sealed partial class GameManager
             {
                 // A game saved during an earlier, unfinished tutorial was passed over when the steps began
                 // again; stored next to the flag it would come back at the next start as the player's game.
-                Host.Preferences.SetString(Consts.PREFS_BOARD_SAVED_DATA, string.Empty);
-                Host.Preferences.SetString(Consts.PREFS_BLOCK_SAVED_DATA, string.Empty);
+                Saved.ForgetBoardAndTray();
             }
 
             Host.Preferences.Save();

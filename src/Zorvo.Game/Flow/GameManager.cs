@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorvo.Engine.Diagnostics;
 using Zorvo.Game.Base;
 using Zorvo.Game.Grid;
+using Zorvo.Game.Persistence;
 using Zorvo.Game.Presentation.Sound;
 using Zorvo.Game.Services;
 using Zorvo.Game.Supply;
@@ -30,6 +31,7 @@ public sealed partial class GameManager : BaseBehaviour
     internal ColorCatalogue? m_GridElementTypeConfigures;
     internal SoundManager? m_Sound;
     internal VideoAds? m_VideoAds;
+    internal SavedGame? m_SavedGame;
 
     private List<Cell> m_CheckingElements = new();
     private List<Cell> m_WillBreakElements = new();
@@ -44,6 +46,9 @@ public sealed partial class GameManager : BaseBehaviour
     private int m_Placements;
     private int m_LinesCleared;
     private int m_Games;
+
+    // Set by the scene builder; a manager built on its own keeps its game in the host's store all the same.
+    private SavedGame Saved => m_SavedGame ??= new SavedGame(Host.Preferences);
 
     public Board? board => m_Board;
 

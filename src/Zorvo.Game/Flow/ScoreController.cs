@@ -18,6 +18,7 @@ public sealed class ScoreController : BaseBehaviour
     public const int HIGHLIGHT_MIN_LINES = 2;
 
     // Designer-set.
+    internal SavedGame? m_SavedGame;
     internal Template? m_ScorePrefab;
     internal Template? m_HighlightTextPrefab;
     internal HighlightPicture? m_CoolSprite;
@@ -70,10 +71,10 @@ public sealed class ScoreController : BaseBehaviour
     public void Reset()
     {
         m_CurrentScore = 0;
-        Host.Preferences.SetInt(Consts.PREFS_LAST_SCORE, 0);
+        Saved.WriteLastScore(0);
         if (m_HighScore > Host.Preferences.GetInt(Consts.PREFS_HIGH_SCORE, 0))
         {
-            Host.Preferences.SetInt(Consts.PREFS_HIGH_SCORE, m_HighScore);
+            Saved.WriteHighScore(m_HighScore);
         }
 
         m_HighScore = Host.Preferences.GetInt(Consts.PREFS_HIGH_SCORE, 0);
@@ -84,8 +85,8 @@ public sealed class ScoreController : BaseBehaviour
     public void HandleLose()
     {
         m_CurrentScore = 0;
-        Host.Preferences.SetInt(Consts.PREFS_LAST_SCORE, 0);
-        Host.Preferences.SetInt(Consts.PREFS_HIGH_SCORE, m_HighScore);
+        Saved.WriteLastScore(0);
+        Saved.WriteHighScore(m_HighScore);
     }
 
     /// <summary>Adds points; the best score follows as soon as the score passes it (a tie does not).</summary>
@@ -117,6 +118,9 @@ public sealed class ScoreController : BaseBehaviour
     /// <summary>The score and the record, whenever either may have changed; the header shows them.</summary>
     public event Action<int, int>? scoreChanged;
 
+    // Set by the scene builder; a component built on its own keeps its game in the host's store all the same.
+    private SavedGame Saved => m_SavedGame ??= new SavedGame(Host.Preferences);
+
     /// <summary>Tells the listeners both numbers.</summary>
     public void UpdateGUI() => scoreChanged?.Invoke(m_CurrentScore, m_HighScore);
 
@@ -125,8 +129,8 @@ public sealed class ScoreController : BaseBehaviour
         // Written in every state, without saving the store: the store saves itself as the app pauses or quits.
         if (!hasFocus)
         {
-            Host.Preferences.SetInt(Consts.PREFS_LAST_SCORE, m_CurrentScore);
-            Host.Preferences.SetInt(Consts.PREFS_HIGH_SCORE, m_HighScore);
+            Saved.WriteLastScore(m_CurrentScore);
+            Saved.WriteHighScore(m_HighScore);
         }
     }
 

@@ -43,9 +43,13 @@ public sealed partial class Board
     /// <summary>Stores the board and saves the store at once: it is called as the game loses focus, which may be its last moment.</summary>
     public void SaveBoardData()
     {
-        Host.Preferences.SetString(Consts.PREFS_BOARD_SAVED_DATA, GetBoardData());
-        Host.Preferences.Save();
+        Saved.WriteBoard(GetBoardData());
+        Saved.Save();
     }
+
+    // Set by the scene builder; a component built on its own keeps its game in the host's store all the same.
+    private SavedGame Saved => m_SavedGame ??= new SavedGame(Host.Preferences);
+
 
     /// <summary>
     /// Restores the saved board, if any, and recounts the colours. A saved text that cannot be read costs
@@ -165,7 +169,7 @@ public sealed partial class Board
         }
 
         yield return Wait.ForSeconds(LOSE_HOLD);
-        Host.Preferences.SetString(Consts.PREFS_BOARD_SAVED_DATA, string.Empty);
+        Saved.WriteBoard(string.Empty);
         yield return Wait.NextFrame;
         onComplete?.Invoke();
     }

@@ -4,6 +4,7 @@ using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Scene;
 using Zorvo.Engine.Tasks;
 using Zorvo.Game.Base;
+using Zorvo.Game.Persistence;
 using Zorvo.Game.Presentation.Sound;
 using Zorvo.Game.Supply;
 using RectangleF = System.Drawing.RectangleF;
@@ -25,6 +26,7 @@ public sealed partial class Board : BaseBehaviour
     internal Template? m_GridElementPrefab;
     internal SoundManager? m_Sound;
     internal Tray? m_Tray;
+    internal SavedGame? m_SavedGame;
 
     private Cell[,]? m_Grid;
     private RectangleF m_BoardBound;

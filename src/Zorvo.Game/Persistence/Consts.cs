@@ -3,6 +3,8 @@ namespace Zorvo.Game.Persistence;
 /// <summary>The keys of the preference store. The stored strings are part of players' saved data: never change one.</summary>
 public static class Consts
 {
+    public const string PREFS_COLLECTED_STARS = "prefs_collected_stars";
+
     public const string PREFS_BOARD_SAVED_DATA = "prefs_board_saved_data";
     public const string PREFS_BLOCK_SAVED_DATA = "prefs_block_saved_data";
     public const string PREFS_SHOWN_TUTORIAL = "prefs_shown_tutorial";

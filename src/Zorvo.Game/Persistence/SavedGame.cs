@@ -1,4 +1,6 @@
 using Zorvo.Engine.Storage;
+using Zorvo.Game.Grid;
+using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Persistence;
 
@@ -10,9 +12,6 @@ namespace Zorvo.Game.Persistence;
 /// </summary>
 public sealed class SavedGame
 {
-    /// <summary>How many stars the rotate booster has collected in the running game.</summary>
-    public const string PREFS_COLLECTED_STARS = "prefs_collected_stars";
-
     private readonly IPreferenceStore m_Store;
 
     public SavedGame(IPreferenceStore store) => m_Store = store ?? throw new ArgumentNullException(nameof(store));
@@ -25,7 +24,7 @@ public sealed class SavedGame
 
     public int highScore => m_Store.GetInt(Consts.PREFS_HIGH_SCORE, 0);
 
-    public int collectedStars => m_Store.GetInt(PREFS_COLLECTED_STARS, 0);
+    public int collectedStars => m_Store.GetInt(Consts.PREFS_COLLECTED_STARS, 0);
 
     public void WriteBoard(string document) => m_Store.SetString(Consts.PREFS_BOARD_SAVED_DATA, document);
 
@@ -35,13 +34,56 @@ public sealed class SavedGame
 
     public void WriteHighScore(int score) => m_Store.SetInt(Consts.PREFS_HIGH_SCORE, score);
 
-    public void WriteCollectedStars(int stars) => m_Store.SetInt(PREFS_COLLECTED_STARS, stars);
+    public void WriteCollectedStars(int stars) => m_Store.SetInt(Consts.PREFS_COLLECTED_STARS, stars);
 
     /// <summary>No board and no tray: the next start deals a new game.</summary>
     public void ForgetBoardAndTray()
     {
         WriteBoard(string.Empty);
         WriteTray(string.Empty);
+    }
+
+    /// <summary>
+    /// A save while a placement is under way keeps the game whole: a piece still in flight goes back
+    /// into its slot (and its points out of the stored score, to be earned again), and cells still
+    /// waiting to break are saved empty, as they will be a moment later.
+    /// </summary>
+    /// <param name="flying">The piece of the placement until its cells are on the board; null once they are.</param>
+    /// <param name="flyingIndex">The slot the flying piece came from.</param>
+    /// <param name="willBreak">The cells the placement clears.</param>
+    /// <param name="currentScore">The running score, which already counts the flying piece's cells.</param>
+    public void SaveMidPlacement(Board? board, Tray? tray, Piece? flying, int flyingIndex, IReadOnlyList<Cell> willBreak, int? currentScore)
+    {
+        if (board is not null)
+        {
+            // Before the piece lands its lines are not full yet: the board is saved as it is.
+            WriteBoard(BoardDocument.Write(board, flying is null ? willBreak : null));
+        }
+
+        if (tray is null)
+        {
+            Save();
+            return;
+        }
+
+        var slots = tray.blocks;
+        if (flying is not null)
+        {
+            var withPiece = new Piece?[Tray.SLOT_COUNT];
+            for (var i = 0; i < withPiece.Length; i++)
+            {
+                withPiece[i] = i == flyingIndex ? flying : slots[i];
+            }
+
+            slots = withPiece;
+            if (currentScore is { } score)
+            {
+                WriteLastScore(Math.Max(0, score - flying.elements.Count));
+            }
+        }
+
+        WriteTray(TrayDocument.Write(slots, tray.spawnedCount));
+        Save();
     }
 
     public void Save() => m_Store.Save();

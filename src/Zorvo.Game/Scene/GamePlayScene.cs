@@ -8,6 +8,7 @@ using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Scene;
 using Zorvo.Game.Flow;
 using Zorvo.Game.Grid;
+using Zorvo.Game.Persistence;
 using Zorvo.Game.Presentation;
 using Zorvo.Game.Presentation.Art;
 using Zorvo.Game.Presentation.Sound;
@@ -50,6 +51,7 @@ public static partial class GamePlayScene
         var (colors, shapes) = CataloguePreparation.Take(host.Resources);
         colors.BindImages(look.Art);
         var videoAds = new VideoAds(host.Services.Ads);
+        var savedGame = new SavedGame(host.Preferences);
 
         var camera = BuildCamera(host, look);
         BuildBackground(host, look, camera);
@@ -72,7 +74,12 @@ public static partial class GamePlayScene
             m.m_GridElementTypeConfigures = colors;
             m.m_Sound = sound;
             m.m_VideoAds = videoAds;
+            m.m_SavedGame = savedGame;
         });
+        board.m_SavedGame = savedGame;
+        spawner.m_SavedGame = savedGame;
+        score.m_SavedGame = savedGame;
+        booster.m_SavedGame = savedGame;
         input.m_GameManager = manager;
         BuildScreens(host, look, manager, spawner, sound, videoAds);
         spawner.m_BoosterVideo = new BoosterVideo(videoAds, manager.m_RewardedPopup);

@@ -18,7 +18,6 @@ namespace Zorvo.Game.Supply;
 /// </summary>
 public sealed class RotateButton : BaseBehaviour
 {
-    public const string PREFS_COLLECTED_STARS = "prefs_collected_stars";
     public const int MAX_STARS_PER_SESSION = 6;
 
     public const string PROGRESS_ANIMATION_ID = "rotate_button_progress_animation";
@@ -29,6 +28,7 @@ public sealed class RotateButton : BaseBehaviour
     // Designer-set.
     internal Tray? m_Tray;
     internal SoundManager? m_Sound;
+    internal SavedGame? m_SavedGame;
     internal GameObject? m_RemainingUsageContainerObject;
     internal WorldText? m_RemainingUsageText;
     internal GameObject? m_FullEffect;
@@ -66,16 +66,19 @@ public sealed class RotateButton : BaseBehaviour
 
     public float MaskYFor(float fill) => m_MinMaskPosY + (fill * (m_MaxMaskPosY - m_MinMaskPosY));
 
+    // Set by the scene builder; a component built on its own keeps its game in the host's store all the same.
+    private SavedGame Saved => m_SavedGame ??= new SavedGame(Host.Preferences);
+
     /// <summary>At the tray's configuration: the stars of the running game come back from the store.</summary>
     public void Configure()
     {
         // Before the tutorial is done there is no running game whose stars could be kept.
         if (!Host.Preferences.GetBool(Consts.PREFS_SHOWN_TUTORIAL, false))
         {
-            Host.Preferences.SetInt(PREFS_COLLECTED_STARS, 0);
+            Saved.WriteCollectedStars(0);
         }
 
-        m_CollectedStars = Host.Preferences.GetInt(PREFS_COLLECTED_STARS, 0);
+        m_CollectedStars = Saved.collectedStars;
         ShowCount();
         PutMask(MaskYFor(FillFor(m_CollectedStars)));
         m_FullEffect?.SetActive(RemainingUsageCount > 0);
@@ -90,7 +93,7 @@ public sealed class RotateButton : BaseBehaviour
     public void Reset()
     {
         m_CollectedStars = 0;
-        Host.Preferences.SetInt(PREFS_COLLECTED_STARS, 0);
+        Saved.WriteCollectedStars(0);
         RemainingUsageCount = 0;
         m_RemainingUsageContainerObject?.SetActive(false);
         if (m_RemainingUsageText is not null)
@@ -118,7 +121,7 @@ public sealed class RotateButton : BaseBehaviour
             m_CollectedStars -= MAX_STARS_PER_SESSION;
         }
 
-        Host.Preferences.SetInt(PREFS_COLLECTED_STARS, m_CollectedStars);
+        Saved.WriteCollectedStars(m_CollectedStars);
         ShowCount();
         Host.Tweens.Kill(PROGRESS_ANIMATION_ID);
         PutMask(MaskYFor(FillFor(m_CollectedStars)));
@@ -134,7 +137,7 @@ public sealed class RotateButton : BaseBehaviour
     public void CollectOneStar()
     {
         m_CollectedStars++;
-        Host.Preferences.SetInt(PREFS_COLLECTED_STARS, m_CollectedStars);
+        Saved.WriteCollectedStars(m_CollectedStars);
         RemainingUsageCount = m_CollectedStars / MAX_STARS_PER_SESSION;
         if (m_Sound is not null)
         {

@@ -57,8 +57,8 @@ public sealed partial class Tray
     /// <summary>Stores the tray (or the empty text when every slot is empty) and saves the store.</summary>
     public void SaveBlocks()
     {
-        Host.Preferences.SetString(Consts.PREFS_BLOCK_SAVED_DATA, TrayDocument.Write(m_Blocks, m_SpawnedCount));
-        Host.Preferences.Save();
+        Saved.WriteTray(TrayDocument.Write(m_Blocks, m_SpawnedCount));
+        Saved.Save();
     }
 
     private void Fill(TrayDocument document)

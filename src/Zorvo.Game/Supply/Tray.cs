@@ -44,6 +44,7 @@ public sealed partial class Tray : BaseBehaviour
     // The board the refills are drawn for and the colours they are drawn in; a tray alone draws on its own.
     internal Board? m_Board;
     internal ColorCatalogue? m_Colors;
+    internal SavedGame? m_SavedGame;
 
     private Transform? m_Transform;
     private List<SpawnRule> m_BlockRules = new();
@@ -318,7 +319,11 @@ public sealed partial class Tray : BaseBehaviour
 
     private void ForgetSavedBlocks()
     {
-        Host.Preferences.SetString(Consts.PREFS_BLOCK_SAVED_DATA, string.Empty);
-        Host.Preferences.Save();
+        Saved.WriteTray(string.Empty);
+        Saved.Save();
     }
+
+    // Set by the scene builder; a component built on its own keeps its game in the host's store all the same.
+    private SavedGame Saved => m_SavedGame ??= new SavedGame(Host.Preferences);
+
 }

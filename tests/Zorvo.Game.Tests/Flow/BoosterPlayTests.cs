@@ -27,7 +27,7 @@ public class BoosterPlayTests
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(Consts.PREFS_SHOWN_TUTORIAL, 1);
-        store.SetInt(RotateButton.PREFS_COLLECTED_STARS, stars);
+        store.SetInt(Consts.PREFS_COLLECTED_STARS, stars);
         return new PlayFixture(store: store);
     }
 
@@ -45,7 +45,7 @@ public class BoosterPlayTests
         f.StepUntil(() => button.collectedStars == 6);
 
         Assert.Equal(1, button.RemainingUsageCount);
-        Assert.Equal(6, f.Store.GetInt(RotateButton.PREFS_COLLECTED_STARS, -1));
+        Assert.Equal(6, f.Store.GetInt(Consts.PREFS_COLLECTED_STARS, -1));
         var heard = f.Heard();
         Assert.Contains(f.Sound.m_GetStarClip!.Name, heard);
         Assert.Contains(f.Sound.m_FullStarClip!.Name, heard);
@@ -65,7 +65,7 @@ public class BoosterPlayTests
         f.Step(5);
 
         Assert.True(f.Spawner.usingBoosterRotate);
-        Assert.Equal(0, f.Store.GetInt(RotateButton.PREFS_COLLECTED_STARS, -1));
+        Assert.Equal(0, f.Store.GetInt(Consts.PREFS_COLLECTED_STARS, -1));
 
         // A tap on the bar turns it a quarter; it stays in its slot.
         var bar = f.Spawner.GetBlock(0)!;

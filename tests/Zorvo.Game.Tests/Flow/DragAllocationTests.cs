@@ -4,6 +4,7 @@ using Zorvo.Game.Grid;
 
 namespace Zorvo.Game.Tests.Flow;
 
+[Collection(ApartCollection.Name)]
 public sealed class DragAllocationTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Zorvo.Game.Presentation.Art;
 
 namespace Zorvo.Game.Tests.Flow;
 
+[Collection(ApartCollection.Name)]
 public class GamePlaySceneTests
 {
     private const float Dt = 1f / 60f;

@@ -5,6 +5,7 @@ using Zorvo.Game.Presentation.Sound;
 namespace Zorvo.Game.Tests.Flow;
 
 /// <summary>A window makes its sounds behind the loading screen: begun once the first frame is shown, waited for before the game starts.</summary>
+[Collection(ApartCollection.Name)]
 public class SoundsBehindLoadingTests
 {
     [Fact]

@@ -15,6 +15,7 @@ namespace Zorvo.Game.Tests.Flow;
 /// The guided first game, played through the real scene with one finger: the three shipped steps,
 /// the hand's gestures, a piece dropped away from the frame, and launches that must not show it.
 /// </summary>
+[Collection(ApartCollection.Name)]
 public sealed class TutorialTests
 {
     private const float Tolerance = 1e-3f;

@@ -12,6 +12,7 @@ namespace Zorvo.Game.Tests.Grid;
 /// shape of it can be fit-tested on the board without leaving it, and a file that cannot be used at
 /// all is replaced by the built-in one with one line saying so.
 /// </summary>
+[Collection(ApartCollection.Name)]
 public sealed class CataloguePropertyTests : IDisposable
 {
     private const int Cases = 2000;

@@ -7,6 +7,7 @@ using Zorvo.Game.Presentation.Art;
 
 namespace Zorvo.Game.Tests.Grid;
 
+[Collection(ApartCollection.Name)]
 public class CatalogueTests
 {
     [Theory]

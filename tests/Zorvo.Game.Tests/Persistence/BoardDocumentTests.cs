@@ -7,6 +7,7 @@ using Zorvo.Game.Tests.Grid;
 namespace Zorvo.Game.Tests.Persistence;
 
 /// <summary>The board's saved text: its exact layout, round trips, and saved texts that must never reach the board.</summary>
+[Collection(ApartCollection.Name)]
 public class BoardDocumentTests
 {
     // A lone high surrogate, put into a text at run time so the test data itself stays printable.

@@ -13,6 +13,7 @@ namespace Zorvo.Game.Tests.Persistence;
 /// the board, each fills exactly its cells or is refused with one warning and fills none, and the board
 /// then saves as a text its reader takes back.
 /// </summary>
+[Collection(ApartCollection.Name)]
 public sealed class SavedBoardPropertyTests
 {
     private const int Cases = 4000;

@@ -12,6 +12,7 @@ namespace Zorvo.Game.Tests.Persistence;
 /// fit test outside the board, each is restored whole or refused with one warning, and what the tray
 /// then holds saves as a document the reader takes back.
 /// </summary>
+[Collection(ApartCollection.Name)]
 public sealed class SavedTrayPropertyTests
 {
     private const int Cases = 4000;

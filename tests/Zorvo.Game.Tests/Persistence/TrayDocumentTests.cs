@@ -8,6 +8,7 @@ using Zorvo.Game.Tests.Supply;
 
 namespace Zorvo.Game.Tests.Persistence;
 
+[Collection(ApartCollection.Name)]
 public sealed class TrayDocumentTests
 {
     private const string EmptySlot = "{\"id\":\"\",\"type\":-1,\"blockAngle\":0}";

@@ -5,6 +5,7 @@ using Zorvo.Game.Presentation.Screens;
 
 namespace Zorvo.Game.Tests.Screens;
 
+[Collection(ApartCollection.Name)]
 public class OfferAndLinkTests
 {
     [Fact]

@@ -8,6 +8,7 @@ using Zorvo.Game.Presentation.Screens;
 
 namespace Zorvo.Game.Tests.Screens;
 
+[Collection(ApartCollection.Name)]
 public class PopupFrameworkTests
 {
     private const float Frame = 1f / 60f;

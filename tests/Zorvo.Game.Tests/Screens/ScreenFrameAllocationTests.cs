@@ -4,6 +4,7 @@ using Zorvo.Game.Persistence;
 
 namespace Zorvo.Game.Tests.Screens;
 
+[Collection(ApartCollection.Name)]
 public class ScreenFrameAllocationTests
 {
     /// <summary>

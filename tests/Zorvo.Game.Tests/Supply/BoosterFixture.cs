@@ -18,7 +18,7 @@ internal sealed class BoosterFixture : IDisposable
     public BoosterFixture(int storedStars = 0, bool tutorialShown = true)
     {
         Store.SetInt(Consts.PREFS_SHOWN_TUTORIAL, tutorialShown ? 1 : 0);
-        Store.SetInt(RotateButton.PREFS_COLLECTED_STARS, storedStars);
+        Store.SetInt(Consts.PREFS_COLLECTED_STARS, storedStars);
         Driver = new PlaySceneDriver(seed: 11, store: Store, startUp: false, ads: Ads);
         Driver.StepUntil(GameState.Playing);
         Spawner = Driver.Manager.spawner!;
@@ -40,7 +40,7 @@ internal sealed class BoosterFixture : IDisposable
 
     public SilentAudioBackend Audio => (SilentAudioBackend)Host.Audio.Backend;
 
-    public int StoredStars => Store.GetInt(RotateButton.PREFS_COLLECTED_STARS, -1);
+    public int StoredStars => Store.GetInt(Consts.PREFS_COLLECTED_STARS, -1);
 
     public float MaskY => Button.m_MaskTransform!.LocalPosition.Y;
 

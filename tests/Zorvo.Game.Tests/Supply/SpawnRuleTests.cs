@@ -6,6 +6,7 @@ using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Tests.Supply;
 
+[Collection(ApartCollection.Name)]
 public class SpawnRuleTests
 {
     private const string NoBalancedType = "Spawner: Can't find a balanced block type ";

@@ -8,6 +8,7 @@ using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Tests.Supply;
 
+[Collection(ApartCollection.Name)]
 public sealed class TrayTests
 {
     private const string Pool = "[Pool]";

@@ -11,6 +11,7 @@ namespace Zorvo.Game.Tests.Supply;
 /// Texts the JSON reader refuses with something other than a JSON error, and a pooled piece reused
 /// after a cut-short turn: each once stopped the start-up or showed a wrong tray.
 /// </summary>
+[Collection(ApartCollection.Name)]
 public class UnreadableTrayTests
 {
     // A lone high surrogate, put into a text at run time so the test data itself stays printable.
