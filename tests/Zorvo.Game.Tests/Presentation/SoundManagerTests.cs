@@ -33,7 +33,7 @@ public class SoundManagerTests
                 m.m_VoiceClipArray = Voices;
             });
 
-            // An engine is current once it has run a frame; the manager reads its switches through it.
+            // Each test makes its own engine; the manager reads its switches through it.
             Host.Step(1f / 60f);
         }
 
