@@ -1,4 +1,6 @@
+using System.Text;
 using Zorvo.Engine.Scene;
+using Zorvo.Engine.Storage;
 
 namespace Zorvo.Desktop;
 
@@ -22,18 +24,15 @@ public sealed class StateDumpWriter : Component
         }
 
         var text = GameStateDump.Write(GameManager.s_InstanceExists ? GameManager.Instance : null, Host.Time.FrameCount);
-        try
+
+        // Written as the store writes: never through a link or into a FIFO or a device at the dump's name.
+        if (AtomicFile.TryReplace(Path, Encoding.UTF8.GetBytes(text), out var problem))
         {
-            var full = System.IO.Path.GetFullPath(Path);
-            var temporary = full + ".tmp";
-            File.WriteAllText(temporary, text);
-            File.Move(temporary, full, overwrite: true);
-            Logger.d("State written to", full);
+            Logger.d("State written to", System.IO.Path.GetFullPath(Path));
+            return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Failed = true;
-            Logger.e($"cannot write the state to '{Path}': {ex.Message}");
-        }
+
+        Failed = true;
+        Logger.e($"cannot write the state to '{Path}': {problem}");
     }
 }

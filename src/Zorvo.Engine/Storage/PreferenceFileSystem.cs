@@ -17,11 +17,7 @@ internal class PreferenceFileSystem
         // Whatever a killed run or anyone else left at the temporary path goes first: opening an
         // existing FIFO to write would wait for a reader forever, and CreateNew never opens one.
         File.Delete(path);
-        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        stream.Write(contents);
-
-        // Without this the rename below can reach the disk before the data, leaving an empty file after a power cut.
-        stream.Flush(flushToDisk: true);
+        AtomicFile.WriteNew(path, contents);
     }
 
     /// <summary>Swaps <paramref name="source"/> in for <paramref name="destination"/>, keeping the old one as <paramref name="backup"/>.</summary>
