@@ -20,6 +20,25 @@ internal class PreferenceFileSystem
         AtomicFile.WriteNew(path, contents);
     }
 
+    /// <summary>
+    /// Whether the file's owner has taken its write permission away (<c>chmod a-w</c>, the read-only
+    /// attribute on Windows). Told by its mode, not by a failed open: an administrator may write any file.
+    /// </summary>
+    public virtual bool IsReadOnly(string path)
+    {
+        try
+        {
+            return OperatingSystem.IsWindows()
+                ? (File.GetAttributes(path) & FileAttributes.ReadOnly) != 0
+                : (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Gone or unreachable since it was read: the save finds out for itself.
+            return false;
+        }
+    }
+
     /// <summary>Swaps <paramref name="source"/> in for <paramref name="destination"/>, keeping the old one as <paramref name="backup"/>.</summary>
     public virtual void Replace(string source, string destination, string backup) =>
         File.Replace(source, destination, backup);
