@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using Zorvo.Engine.Core;
+using Zorvo.Engine.Storage;
 using Zorvo.Game.Flow;
 using Zorvo.Game.Players;
 
@@ -44,37 +46,33 @@ public sealed class PlaySession
             return new PlaySession(options, null);
         }
 
-        string text;
-        try
+        // A script is a file from outside like the store: a FIFO, a device, a folder or a huge file is
+        // refused without waiting on it, and anything the reader throws over is a malformed script.
+        var status = OutsideFile.TryLoad<GameScript>(path, MaxScriptBytes, ReadScript, out var script, out var problem);
+        if (status != OutsideFileStatus.Read)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            error = status switch
             {
-                error = $"script '{path}': no such file";
-                return null;
-            }
-
-            if (info.Length > MaxScriptBytes)
-            {
-                error = $"script '{path}': larger than {MaxScriptBytes} bytes";
-                return null;
-            }
-
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = $"script '{path}': cannot be read ({ex.Message})";
-            return null;
-        }
-
-        if (!GameScript.TryParse(text, out var script, out var problem))
-        {
-            error = $"script '{path}': {problem}";
+                OutsideFileStatus.Missing => $"script '{path}': no such file",
+                OutsideFileStatus.Denied => $"script '{path}': cannot be read ({problem})",
+                _ => $"script '{path}': {problem}",
+            };
             return null;
         }
 
         return new PlaySession(options, script);
+    }
+
+    private static bool ReadScript(string text, [NotNullWhen(true)] out GameScript? script, [NotNullWhen(false)] out string? problem)
+    {
+        if (GameScript.TryParse(text, out script, out problem) && script is not null)
+        {
+            return true;
+        }
+
+        script = null;
+        problem ??= "not a script";
+        return false;
     }
 
     /// <summary>Puts the players and the dump on the engine; <paramref name="takeScreenshot"/> saves the window's frame.</summary>

@@ -1,5 +1,7 @@
+using System.Text;
 using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Scene;
+using Zorvo.Engine.Storage;
 using Zorvo.Game.Flow;
 using Zorvo.Game.Players;
 
@@ -25,18 +27,15 @@ public sealed class StateDumpWriter : Component
         }
 
         var text = GameStateDump.Write(Host.FindObjectOfType<GameManager>(), Host.Time.FrameCount);
-        try
+
+        // Written as the store writes: never through a link or into a FIFO or a device at the dump's name.
+        if (AtomicFile.TryReplace(Path, Encoding.UTF8.GetBytes(text), out var problem))
         {
-            var full = System.IO.Path.GetFullPath(Path);
-            var temporary = full + ".tmp";
-            File.WriteAllText(temporary, text);
-            File.Move(temporary, full, overwrite: true);
-            Logger.d("State written to", full);
+            Logger.d("State written to", System.IO.Path.GetFullPath(Path));
+            return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Failed = true;
-            Logger.e($"cannot write the state to '{Path}': {ex.Message}");
-        }
+
+        Failed = true;
+        Logger.e($"cannot write the state to '{Path}': {problem}");
     }
 }

@@ -5,7 +5,8 @@ namespace Zorvo.Tests;
 
 /// <summary>
 /// A store file the player's account may not read — copied in by another user, or locked on purpose —
-/// is not damage: the real game leaves it exactly where and as it is, says so once, and saves nothing.
+/// or one its owner made read-only is not damage: the real game leaves it exactly where and as it is,
+/// says so once, and saves nothing.
 /// </summary>
 public sealed class UnreadableStoreRunTests : IDisposable
 {
@@ -63,6 +64,31 @@ public sealed class UnreadableStoreRunTests : IDisposable
         Assert.Equal(bytes, File.ReadAllBytes(prefs));
         var log = File.ReadAllLines(Path.Combine(_data.Path, "zorvo.log"));
         Assert.Single(log, l => l.Contains(prefs, StringComparison.Ordinal) && l.Contains("left as it is", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_store_file_its_owner_made_read_only_is_played_from_left_as_it_is_reported_once_and_nothing_is_saved()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // Whoever runs the test, root included, may still write the file: only its mode says read-only.
+        var prefs = Path.Combine(_data.Path, "prefs.json");
+        var bytes = "{\"ints\":{\"prefs_high_score\":42,\"prefs_shown_tutorial\":1}}"u8.ToArray();
+        File.WriteAllBytes(prefs, bytes);
+        const UnixFileMode readOnly = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        File.SetUnixFileMode(prefs, readOnly);
+
+        var code = Run("dotnet", typeof(App).Assembly.Location, "--headless", "--frames", "60", "--seed", "3", "--autoplay", "--data-dir", _data.Path);
+
+        Assert.Equal(0, code);
+        Assert.Equal(["prefs.json", "zorvo.log"], Directory.GetFiles(_data.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(bytes, File.ReadAllBytes(prefs));
+        Assert.Equal(readOnly, File.GetUnixFileMode(prefs));
+        var log = File.ReadAllLines(Path.Combine(_data.Path, "zorvo.log"));
+        Assert.Single(log, l => l.Contains(prefs, StringComparison.Ordinal) && l.Contains("read-only", StringComparison.Ordinal));
     }
 
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security;
+using System.Text;
 using Zorvo.Engine.Diagnostics;
 
 namespace Zorvo.Engine.Storage;
@@ -10,8 +11,10 @@ namespace Zorvo.Engine.Storage;
 /// the old one (kept as <c>prefs.json.bak</c>), so a process killed at any instant leaves the old
 /// or the new file, never a torn one. A damaged file (not a regular file, too large, not UTF-8, not
 /// the store's JSON) is moved aside and the backup used instead; when nothing is usable the store
-/// starts empty. A file the player may not read is not damage: it stays where it is and the store
-/// runs without saving. Nothing here throws for disk trouble: the game always starts and never
+/// starts empty. A file the player may not read, or one its owner made read-only, is not damage: it
+/// stays where it is and the store runs without saving. The store never writes a file larger than it
+/// reads back: when the values outgrow the limit, those the game has not set since the store was read
+/// give way, the ones it has not read either first, largest first. Nothing here throws for disk trouble: the game always starts and never
 /// crashes over its settings. Not thread-safe; use it from the game thread.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
@@ -25,6 +28,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public const int MaxFileBytes = 4 * 1024 * 1024;
 
     private readonly PreferenceFileSystem _files;
+
+    // The keys the game has set since the store was read, which a full store keeps, and those it has
+    // only read, which give way after all others: together the game's own keys.
+    private readonly HashSet<string> _setThisSession = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _readThisSession = new(StringComparer.Ordinal);
     private PreferenceData _data = new();
     private bool _dirty;
     private int _holds;
@@ -58,24 +66,57 @@ public sealed class FilePreferenceStore : IPreferenceStore
     internal string TempPath { get; }
 
     /// <summary>
-    /// True when the player's file (or its backup, needed in its place) is there but may not be read:
-    /// the game then runs on what it has in memory and writes nothing over the player's data.
+    /// True when the player's file (or its backup, needed in its place) is there but may not be read, or
+    /// when its owner made it read-only: the game then runs on what it has in memory and writes nothing
+    /// over the player's data.
     /// </summary>
     public bool SavingBlocked { get; private set; }
 
-    public int GetInt(string key, int defaultValue) => _data.GetInt(key, defaultValue);
+    public int GetInt(string key, int defaultValue)
+    {
+        var value = _data.GetInt(key, defaultValue);
+        _readThisSession.Add(key);
+        return value;
+    }
 
-    public void SetInt(string key, int value) => _dirty |= _data.SetInt(key, value);
+    public void SetInt(string key, int value)
+    {
+        _dirty |= _data.SetInt(key, value);
+        _setThisSession.Add(key);
+    }
 
-    public float GetFloat(string key, float defaultValue) => _data.GetFloat(key, defaultValue);
+    public float GetFloat(string key, float defaultValue)
+    {
+        var value = _data.GetFloat(key, defaultValue);
+        _readThisSession.Add(key);
+        return value;
+    }
 
-    public void SetFloat(string key, float value) => _dirty |= _data.SetFloat(key, value);
+    public void SetFloat(string key, float value)
+    {
+        _dirty |= _data.SetFloat(key, value);
+        _setThisSession.Add(key);
+    }
 
-    public string GetString(string key, string defaultValue) => _data.GetString(key, defaultValue);
+    public string GetString(string key, string defaultValue)
+    {
+        var value = _data.GetString(key, defaultValue);
+        _readThisSession.Add(key);
+        return value;
+    }
 
-    public void SetString(string key, string value) => _dirty |= _data.SetString(key, value);
+    public void SetString(string key, string value)
+    {
+        _dirty |= _data.SetString(key, value);
+        _setThisSession.Add(key);
+    }
 
-    public bool HasKey(string key) => _data.HasKey(key);
+    public bool HasKey(string key)
+    {
+        var has = _data.HasKey(key);
+        _readThisSession.Add(key);
+        return has;
+    }
 
     public void DeleteKey(string key) => _dirty |= _data.Delete(key);
 
@@ -113,6 +154,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
             var contents = PreferenceJson.Write(_data);
             if (contents.Length > MaxFileBytes)
             {
+                contents = MakeRoom(contents);
+            }
+
+            if (contents.Length > MaxFileBytes)
+            {
                 // A file the next start would refuse would lose every value, not just the big one.
                 throw new InvalidOperationException($"the values take {contents.Length} bytes, more than the {MaxFileBytes} a store may hold");
             }
@@ -141,6 +187,57 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
+    /// <summary>
+    /// Lets go of values the game has not set since the store was read, until the file fits
+    /// the limit the next start reads it with: first those it has not even read, then those it has only
+    /// read, largest first within each. A store grown near the limit (by hand, or by keys of an old
+    /// version) would otherwise refuse every save, and the game's own values would be lost with it.
+    /// </summary>
+    private byte[] MakeRoom(byte[] contents)
+    {
+        var others = new List<(string Key, bool Read, long Bytes)>();
+        AddOthers(others, _data.Ints, static _ => 11);
+        AddOthers(others, _data.Floats, static _ => 16);
+        AddOthers(others, _data.Strings, static value => Encoding.UTF8.GetByteCount(value));
+        others.Sort(static (a, b) => a.Read != b.Read ? a.Read.CompareTo(b.Read) : b.Bytes.CompareTo(a.Bytes));
+
+        var size = contents.Length;
+        var dropped = new List<string>();
+        var next = 0;
+        while (contents.Length > MaxFileBytes && next < others.Count)
+        {
+            // Escapes can make a value take more room in the file than its text: measure again after each round.
+            for (long freed = 0; freed < contents.Length - (long)MaxFileBytes && next < others.Count; next++)
+            {
+                _data.Delete(others[next].Key);
+                dropped.Add(others[next].Key);
+                freed += others[next].Bytes;
+            }
+
+            contents = PreferenceJson.Write(_data);
+        }
+
+        if (dropped.Count > 0)
+        {
+            var named = string.Join(", ", dropped.Take(3).Select(static k => "\"" + (k.Length <= 40 ? k : k[..40] + "…") + "\""));
+            Logger.w($"Preferences: the values for {FilePath} took {size} bytes, more than the {MaxFileBytes} a store may hold; "
+                + $"let go of {dropped.Count} the game did not set this time ({named}{(dropped.Count > 3 ? ", …" : string.Empty)})");
+        }
+
+        return contents;
+    }
+
+    private void AddOthers<T>(List<(string Key, bool Read, long Bytes)> others, IReadOnlyDictionary<string, T> values, Func<T, long> valueBytes)
+    {
+        foreach (var (key, value) in values)
+        {
+            if (!_setThisSession.Contains(key))
+            {
+                others.Add((key, _readThisSession.Contains(key), Encoding.UTF8.GetByteCount(key) + valueBytes(value)));
+            }
+        }
+    }
+
     private void Load()
     {
         try
@@ -156,6 +253,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
         if (main == OutsideFileStatus.Read)
         {
             _data = data!;
+            if (_files.IsReadOnly(FilePath))
+            {
+                // The player locked the file on purpose; a save would swap a writable one in behind their back.
+                Logger.e($"Preferences: {FilePath} is read-only; it is left as it is and nothing will be saved this time");
+                SavingBlocked = true;
+            }
+
             return;
         }
 

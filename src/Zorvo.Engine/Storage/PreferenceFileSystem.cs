@@ -17,11 +17,26 @@ internal class PreferenceFileSystem
         // Whatever a killed run or anyone else left at the temporary path goes first: opening an
         // existing FIFO to write would wait for a reader forever, and CreateNew never opens one.
         File.Delete(path);
-        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        stream.Write(contents);
+        AtomicFile.WriteNew(path, contents);
+    }
 
-        // Without this the rename below can reach the disk before the data, leaving an empty file after a power cut.
-        stream.Flush(flushToDisk: true);
+    /// <summary>
+    /// Whether the file's owner has taken its write permission away (<c>chmod a-w</c>, the read-only
+    /// attribute on Windows). Told by its mode, not by a failed open: an administrator may write any file.
+    /// </summary>
+    public virtual bool IsReadOnly(string path)
+    {
+        try
+        {
+            return OperatingSystem.IsWindows()
+                ? (File.GetAttributes(path) & FileAttributes.ReadOnly) != 0
+                : (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Gone or unreachable since it was read: the save finds out for itself.
+            return false;
+        }
     }
 
     /// <summary>Swaps <paramref name="source"/> in for <paramref name="destination"/>, keeping the old one as <paramref name="backup"/>.</summary>

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.UI;
 using Zorvo.Game.Flow;
@@ -64,6 +65,8 @@ public sealed class ArtCacheTests : IDisposable
         { "one picture fewer", b => Reseal(Set(b, 32, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(32)) - 1)) },
         { "a picture claiming to be huge", b => Reseal(Set(b, PixelOffset(b) - 8, int.MaxValue)) },
         { "a name longer than the file", b => Reseal(Set(b, 36, int.MaxValue)) },
+        { "every picture 1 × 1", b => Reseal(Rebuilt(b, (_, _) => (1, 1))) },
+        { "a picture on its side", b => Reseal(Rebuilt(b, (w, h) => (h, w))) },
     };
 
     [Theory]
@@ -78,6 +81,45 @@ public sealed class ArtCacheTests : IDisposable
 
         AssertSamePictures(reference, art);
         Assert.True(whole.AsSpan().SequenceEqual(File.ReadAllBytes(CacheFile)), $"{what}: the cache was not rewritten whole");
+    }
+
+    [Fact]
+    public void A_forged_cache_of_whole_files_but_wrong_sizes_is_drawn_over_with_a_line_naming_the_size()
+    {
+        var reference = GameArt.Create(Cell, Ui, _folder);
+        File.WriteAllBytes(CacheFile, Reseal(Rebuilt(File.ReadAllBytes(CacheFile), (_, _) => (1, 1))));
+        var lines = new List<string>();
+        using var listening = Logger.Listen((_, message) =>
+        {
+            if (message.Contains(CacheFile, StringComparison.Ordinal))
+            {
+                lock (lines)
+                {
+                    lines.Add(message);
+                }
+            }
+        });
+
+        var art = GameArt.Create(Cell, Ui, _folder);
+
+        AssertSamePictures(reference, art);
+        Assert.Contains("is 1 × 1, where this size draws " + reference.All[0].Width + " × " + reference.All[0].Height, Assert.Single(lines), StringComparison.Ordinal);
+    }
+
+    /// <summary>Each job says the size it draws; were one wrong, no start would ever take the kept copy.</summary>
+    [Theory]
+    [InlineData(24, 0.5f)]
+    [InlineData(37, 0.73f)]
+    [InlineData(65, 1f)]
+    [InlineData(101, 1.55f)]
+    public void Every_device_size_takes_back_the_pictures_it_kept(int cell, float ui)
+    {
+        GameArt.Create(cell, ui, _folder);
+
+        var counted = ArtCanvas.CountCanvases();
+        GameArt.Create(cell, ui, _folder);
+
+        Assert.Equal(0, counted.Value);
     }
 
     [Fact]
@@ -258,6 +300,34 @@ public sealed class ArtCacheTests : IDisposable
 
     // The first picture's pixels follow the header (36 bytes), its name with its length, and its size.
     private static int PixelOffset(byte[] file) => 40 + BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(36)) + 8;
+
+    /// <summary>
+    /// The same file with each picture's size changed by <paramref name="size"/> and its pixels made to
+    /// match, so that everything but the sizes holds: what a forger who read the layout would write.
+    /// </summary>
+    private static byte[] Rebuilt(byte[] file, Func<int, int, (int Width, int Height)> size)
+    {
+        const int Header = 36;
+        var output = new List<byte>(file[..Header]);
+        var count = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(32));
+        var at = Header;
+        for (var i = 0; i < count; i++)
+        {
+            var nameLength = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(at));
+            output.AddRange(file[at..(at + 4 + nameLength)]);
+            at += 4 + nameLength;
+            var (width, height) = (BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(at)), BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(at + 4)));
+            at += 8 + (width * height * 4);
+            var (w, h) = size(width, height);
+            var fields = new byte[8 + (w * h * 4)];
+            BinaryPrimitives.WriteInt32LittleEndian(fields, w);
+            BinaryPrimitives.WriteInt32LittleEndian(fields.AsSpan(4), h);
+            fields.AsSpan(8).Fill(0xFF);
+            output.AddRange(fields);
+        }
+
+        return [.. output, .. new byte[sizeof(ulong)]];
+    }
 
     private static byte[] Flip(byte[] bytes, int at)
     {

@@ -9,9 +9,10 @@ namespace Zorvo.Game.Presentation.Art;
 /// <summary>
 /// The drawn pictures kept on disk for the next start, one file per device size. A file is only taken
 /// when it was written by this very build (the game assembly's identity, which changes with any change
-/// to how the art is drawn) for the same cell size and interface scale, and when its checksum holds; any
-/// other file is ignored and replaced. Reading or writing it may fail in every way a disk can: the game
-/// then draws the pictures as if there were no cache, and says so in the log.
+/// to how the art is drawn) for the same cell size and interface scale, when its checksum holds and when
+/// every picture has the size this device size draws it at; any other file is ignored and replaced.
+/// Reading or writing it may fail in every way a disk can: the game then draws the pictures as if there
+/// were no cache, and says so in the log.
 /// </summary>
 internal sealed class ArtCache
 {
@@ -41,9 +42,10 @@ internal sealed class ArtCache
     /// <summary>What identifies the build that drew the pictures.</summary>
     internal static Guid BuildId => typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId;
 
-    /// <summary>The <paramref name="count"/> pictures kept for this size by this build, or null.</summary>
-    public IReadOnlyList<Image>? Load(int count)
+    /// <summary>The pictures kept for this size by this build, one for each of <paramref name="sizes"/> and of that size, or null.</summary>
+    public IReadOnlyList<Image>? Load(IReadOnlyList<(int Width, int Height)> sizes)
     {
+        var count = sizes.Count;
         var path = FilePath;
         var status = OutsideFile.TryReadBinary(path, MAX_FILE_BYTES, out var bytes, out var problem);
         if (status == OutsideFileStatus.Missing)
@@ -51,7 +53,7 @@ internal sealed class ArtCache
             return null;
         }
 
-        var images = status == OutsideFileStatus.Read ? Read(bytes, count, out problem) : null;
+        var images = status == OutsideFileStatus.Read ? Read(bytes, sizes, out problem) : null;
         if (images is null)
         {
             Logger.w("The picture cache", path, "cannot be used (", problem, "); drawing the pictures again");
@@ -107,8 +109,9 @@ internal sealed class ArtCache
         return result;
     }
 
-    private Image[]? Read(byte[] bytes, int count, out string problem)
+    private Image[]? Read(byte[] bytes, IReadOnlyList<(int Width, int Height)> sizes, out string problem)
     {
+        var count = sizes.Count;
         if (bytes.Length < sizeof(ulong) + 44)
         {
             problem = "too short";
@@ -159,6 +162,14 @@ internal sealed class ArtCache
             if (width is < 1 or > MAX_SIDE || height is < 1 or > MAX_SIDE || at + (long)width * height * 4 > body.Length)
             {
                 problem = "a damaged picture size";
+                return null;
+            }
+
+            // A checksum only tells a damaged file from a whole one: the sizes are checked against what
+            // this device size draws, so pictures made for nothing (or by hand) never stand in for the art.
+            if ((width, height) != sizes[i])
+            {
+                problem = $"picture {i + 1} (\"{name}\") is {width} × {height}, where this size draws {sizes[i].Width} × {sizes[i].Height}";
                 return null;
             }
 

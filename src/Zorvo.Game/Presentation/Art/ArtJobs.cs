@@ -1,3 +1,4 @@
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Rendering;
 
 namespace Zorvo.Game.Presentation.Art;
@@ -11,25 +12,33 @@ internal sealed class ArtJobs
 {
     private readonly List<Func<Image[]>> m_Jobs = [];
     private readonly List<(int Job, int Item)> m_Slots = [];
+    private readonly List<(int Width, int Height)> m_Sizes = [];
     private Image[] m_Images = [];
 
     /// <summary>How many pictures the jobs make.</summary>
     public int Count => m_Slots.Count;
 
+    /// <summary>The size each picture is drawn at, slot by slot: what a kept copy must match to be taken.</summary>
+    public IReadOnlyList<(int Width, int Height)> Sizes => m_Sizes;
+
     public IReadOnlyList<Image> Images => m_Images;
 
     public Image this[int slot] => m_Images[slot];
 
-    public int Add(Func<Image> draw)
+    /// <summary>A job that draws one <paramref name="width"/> × <paramref name="height"/> picture; returns its slot.</summary>
+    public int Add(int width, int height, Func<Image> draw)
     {
         m_Jobs.Add(() => [draw()]);
         m_Slots.Add((m_Jobs.Count - 1, 0));
+        m_Sizes.Add((width, height));
         return m_Slots.Count - 1;
     }
 
-    /// <summary>One job that makes two pictures (a cell and the same cell with its star); returns both slots.</summary>
-    public (int First, int Second) AddPair(Func<(Image, Image)> draw)
+    /// <summary>One job that makes two pictures of one size (a cell and the same cell with its star); returns both slots.</summary>
+    public (int First, int Second) AddPair(int width, int height, Func<(Image, Image)> draw)
     {
+        m_Sizes.Add((width, height));
+        m_Sizes.Add((width, height));
         m_Jobs.Add(() =>
         {
             var (a, b) = draw();
@@ -58,6 +67,11 @@ internal sealed class ArtJobs
         {
             var (job, item) = m_Slots[i];
             m_Images[i] = results[job][item];
+            if ((m_Images[i].Width, m_Images[i].Height) != m_Sizes[i])
+            {
+                // Every later start would find its kept copy the wrong size and draw it all again.
+                Logger.e("The picture", m_Images[i].Name, "is drawn at", m_Images[i].Width, "x", m_Images[i].Height, "but its job says", m_Sizes[i].Width, "x", m_Sizes[i].Height);
+            }
         }
 
         return true;

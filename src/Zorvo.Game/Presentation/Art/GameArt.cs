@@ -25,45 +25,48 @@ public sealed class GameArt
         for (var kind = 0; kind < Palette.KindCount; kind++)
         {
             var k = kind;
-            cells[kind] = jobs.AddPair(() => CellArt.Tiles(cellPixels, k, star.Canvas));
+            cells[kind] = jobs.AddPair(cellPixels, cellPixels, () => CellArt.Tiles(cellPixels, k, star.Canvas));
         }
 
-        var emptyCell = jobs.Add(() => CellArt.Empty(cellPixels));
-        var boardPanel = jobs.Add(() => PanelArt.Board(cellPixels));
-        var tray = jobs.Add(() => PanelArt.Tray(cellPixels));
+        // Each picture's size as drawn is given with its job, so a kept copy of another size is never taken.
+        var boardSide = (int)MathF.Round(cellPixels * 10.4f);
+        var spark = Math.Max(8, (int)MathF.Round(cellPixels * 0.4f));
+        var emptyCell = jobs.Add(cellPixels, cellPixels, () => CellArt.Empty(cellPixels));
+        var boardPanel = jobs.Add(boardSide, boardSide, () => PanelArt.Board(cellPixels));
+        var tray = jobs.Add(boardSide, (int)MathF.Round(cellPixels * 3.6f), () => PanelArt.Tray(cellPixels));
 
         var icon = PanelArt.Px(64f, uiScale);
-        var pause = jobs.Add(() => IconArt.Pause(icon));
-        var starIcon = jobs.Add(() => IconArt.Star(icon));
-        var rotate = jobs.Add(() => IconArt.Rotate(icon));
-        var hand = jobs.Add(() => IconArt.Hand(icon));
-        var trophy = jobs.Add(() => IconArt.Trophy(icon));
-        var play = jobs.Add(() => IconArt.Play(icon));
-        var soundOn = jobs.Add(() => IconArt.Sound(icon, on: true));
-        var soundOff = jobs.Add(() => IconArt.Sound(icon, on: false));
-        var musicOn = jobs.Add(() => IconArt.Music(icon, on: true));
-        var musicOff = jobs.Add(() => IconArt.Music(icon, on: false));
-        var leaderboard = jobs.Add(() => IconArt.Leaderboard(icon));
-        var rate = jobs.Add(() => IconArt.Rate(icon));
-        var policy = jobs.Add(() => IconArt.Policy(icon));
+        var pause = jobs.Add(icon, icon, () => IconArt.Pause(icon));
+        var starIcon = jobs.Add(icon, icon, () => IconArt.Star(icon));
+        var rotate = jobs.Add(icon, icon, () => IconArt.Rotate(icon));
+        var hand = jobs.Add(icon, icon, () => IconArt.Hand(icon));
+        var trophy = jobs.Add(icon, icon, () => IconArt.Trophy(icon));
+        var play = jobs.Add(icon, icon, () => IconArt.Play(icon));
+        var soundOn = jobs.Add(icon, icon, () => IconArt.Sound(icon, on: true));
+        var soundOff = jobs.Add(icon, icon, () => IconArt.Sound(icon, on: false));
+        var musicOn = jobs.Add(icon, icon, () => IconArt.Music(icon, on: true));
+        var musicOff = jobs.Add(icon, icon, () => IconArt.Music(icon, on: false));
+        var leaderboard = jobs.Add(icon, icon, () => IconArt.Leaderboard(icon));
+        var rate = jobs.Add(icon, icon, () => IconArt.Rate(icon));
+        var policy = jobs.Add(icon, icon, () => IconArt.Policy(icon));
 
         int buttonW = PanelArt.Px(300f, uiScale), buttonH = PanelArt.Px(96f, uiScale);
-        var buttonGreen = jobs.Add(() => PanelArt.Button("button_green", buttonW, buttonH, Palette.ButtonGreen));
-        var buttonBlue = jobs.Add(() => PanelArt.Button("button_blue", buttonW, buttonH, Palette.ButtonBlue));
-        var buttonOrange = jobs.Add(() => PanelArt.Button("button_orange", buttonW, buttonH, Palette.ButtonOrange));
-        var buttonRound = jobs.Add(() => PanelArt.Button("button_round", buttonH, buttonH, Palette.ButtonRound));
-        var popupPanel = jobs.Add(() => PanelArt.Popup(uiScale));
-        var shade = jobs.Add(PanelArt.Shade);
-        var meter = jobs.AddPair(() => PanelArt.Meter(uiScale));
-        var badge = jobs.Add(() => PanelArt.Badge(uiScale));
-        var particle = jobs.Add(() => PanelArt.Particle(cellPixels));
-        var background = jobs.Add(PanelArt.Background);
+        var buttonGreen = jobs.Add(buttonW, buttonH, () => PanelArt.Button("button_green", buttonW, buttonH, Palette.ButtonGreen));
+        var buttonBlue = jobs.Add(buttonW, buttonH, () => PanelArt.Button("button_blue", buttonW, buttonH, Palette.ButtonBlue));
+        var buttonOrange = jobs.Add(buttonW, buttonH, () => PanelArt.Button("button_orange", buttonW, buttonH, Palette.ButtonOrange));
+        var buttonRound = jobs.Add(buttonH, buttonH, () => PanelArt.Button("button_round", buttonH, buttonH, Palette.ButtonRound));
+        var popupPanel = jobs.Add(PanelArt.Px(600f, uiScale), PanelArt.Px(700f, uiScale), () => PanelArt.Popup(uiScale));
+        var shade = jobs.Add(4, 4, PanelArt.Shade);
+        var meter = jobs.AddPair(PanelArt.Px(120f, uiScale), PanelArt.Px(120f, uiScale), () => PanelArt.Meter(uiScale));
+        var badge = jobs.Add(PanelArt.Px(40f, uiScale), PanelArt.Px(40f, uiScale), () => PanelArt.Badge(uiScale));
+        var particle = jobs.Add(spark, spark, () => PanelArt.Particle(cellPixels));
+        var background = jobs.Add(64, 256, PanelArt.Background);
 
         // The screens' pictures come last, so the game's own keep their slots in the cache file.
         var gameCount = jobs.Count;
         var screens = ScreenArt.AddJobs(jobs, uiScale);
 
-        if (jobs.Run(cache?.Load(jobs.Count)))
+        if (jobs.Run(cache?.Load(jobs.Sizes)))
         {
             cache?.Save(jobs.Images);
         }

@@ -70,11 +70,12 @@ public sealed class ScreenArt
     internal static int AddJobs(ArtJobs jobs, float uiScale)
     {
         var first = jobs.Count;
-        jobs.AddPair(() => Bar(uiScale));
-        jobs.Add(() => DrawRays(uiScale));
-        jobs.AddPair(() => Ring(uiScale));
-        jobs.Add(() => IconArt.Trophy(PanelArt.Px(280f, uiScale)));
-        jobs.Add(() => IconArt.Hand(PanelArt.Px(GamePlayScene.TUTORIAL_HAND_SIZE, uiScale)));
+        int cup = PanelArt.Px(280f, uiScale), hand = PanelArt.Px(GamePlayScene.TUTORIAL_HAND_SIZE, uiScale);
+        jobs.AddPair(PanelArt.Px(480f, uiScale), PanelArt.Px(40f, uiScale), () => Bar(uiScale));
+        jobs.Add(PanelArt.Px(560f, uiScale), PanelArt.Px(560f, uiScale), () => DrawRays(uiScale));
+        jobs.AddPair(PanelArt.Px(220f, uiScale), PanelArt.Px(220f, uiScale), () => Ring(uiScale));
+        jobs.Add(cup, cup, () => IconArt.Trophy(cup));
+        jobs.Add(hand, hand, () => IconArt.Hand(hand));
         return first;
     }
 
