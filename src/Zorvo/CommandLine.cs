@@ -33,6 +33,7 @@ public static class CommandLine
           --no-ads            no ad network ever has a video ready
           --test-videos       stand-in rewarded videos: always ready, watched after 2 s
           --verbose           write debug lines to the log
+          --version           print the version number
           --help              show this text
         """;
 
@@ -127,6 +128,9 @@ public static class CommandLine
                 case "--help":
                 case "-h":
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
                     break;
                 case "--frames":
                     {

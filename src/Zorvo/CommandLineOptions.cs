@@ -16,6 +16,9 @@ public sealed record CommandLineOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print the version number and stop.</summary>
+    public bool Version { get; init; }
+
     public string? Screenshot { get; init; }
 
     public int Width { get; init; } = 720;
