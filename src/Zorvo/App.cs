@@ -63,6 +63,7 @@ public static class App
             return options.Command switch
             {
                 "generate-shapes" => Authoring.GenerateShapes(stdout, stderr),
+                "icons" => Authoring.WriteIcons(options.IconFolder!, stdout, stderr),
                 _ => RunGame(options, dataDir, session),
             };
         }
