@@ -2,7 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Rendering;
+using Image = Zorvo.Engine.Rendering.Image;
 using Rl = Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
 
 namespace Zorvo.Engine.Raylib;
 
@@ -23,9 +25,13 @@ public sealed class RaylibWindow : IDisposable
     private int _windowedHeight;
     private bool _disposed;
 
-    private RaylibWindow(WindowOptions options, RaylibRenderer renderer, int windowedWidth, int windowedHeight, WindowSettings? remembered)
+    // The icon being drawn for the window; set and let go by the first frame that finds it done.
+    private Task<IReadOnlyList<Image>>? _icons;
+
+    private RaylibWindow(WindowOptions options, RaylibRenderer renderer, int windowedWidth, int windowedHeight, WindowSettings? remembered, Task<IReadOnlyList<Image>>? icons)
     {
         _remembered = remembered;
+        _icons = icons;
         DeviceWidth = options.DeviceWidth;
         DeviceHeight = options.DeviceHeight;
         _settingsPath = options.SettingsPath;
@@ -94,6 +100,7 @@ public sealed class RaylibWindow : IDisposable
             return made;
         });
         var reading = settingsPath is null ? null : Task.Run(() => WindowSettings.Load(settingsPath));
+        var icons = options.Icons is { } drawIcons && !OperatingSystem.IsMacOS() ? Task.Run(drawIcons) : null;
         var (width, height) = WindowSizing.Default(options.DeviceWidth, options.DeviceHeight, 0, 0);
 
         // Hidden until placed, so the window does not jump on the first frame. No VSync: the frame rate is
@@ -150,7 +157,7 @@ public sealed class RaylibWindow : IDisposable
         }
 
         Logger.d("Window open:", Rl.GetScreenWidth(), "x", Rl.GetScreenHeight(), "for a", options.DeviceWidth, "x", options.DeviceHeight, "device");
-        return new RaylibWindow(options, renderer, windowedWidth, windowedHeight, remembered);
+        return new RaylibWindow(options, renderer, windowedWidth, windowedHeight, remembered, icons);
     }
 
     /// <summary>Frames a second the game asked for (or the monitor's rate); the platform paces to it.</summary>
@@ -175,13 +182,19 @@ public sealed class RaylibWindow : IDisposable
         Logger.d("Frame rate target", FrameRate, "fps");
     }
 
-    /// <summary>Once a frame, before input is read: the windowed size to remember.</summary>
+    /// <summary>Once a frame, before input is read: the windowed size to remember, and the icon once it is drawn.</summary>
     public void Update()
     {
         if (!IsFullscreen && !IsMinimized)
         {
             _windowedWidth = Rl.GetScreenWidth();
             _windowedHeight = Rl.GetScreenHeight();
+        }
+
+        if (_icons is { IsCompleted: true } icons)
+        {
+            _icons = null;
+            SetIcons(icons);
         }
     }
 
@@ -215,6 +228,58 @@ public sealed class RaylibWindow : IDisposable
         Renderer.Dispose();
         Rl.CloseWindow();
         Volatile.Write(ref _open, 0);
+    }
+
+    // The window system copies the pictures as it is handed them: they are pinned for the call only.
+    private static unsafe void SetIcons(Task<IReadOnlyList<Image>> drawn)
+    {
+        if (!drawn.IsCompletedSuccessfully)
+        {
+            Logger.w("The window's icon could not be drawn:", drawn.Exception?.GetBaseException().Message);
+            return;
+        }
+
+        var images = drawn.Result;
+        if (images.Count == 0)
+        {
+            return;
+        }
+
+        var pins = new System.Runtime.InteropServices.GCHandle[images.Count];
+        var icons = new RlImage[images.Count];
+        try
+        {
+            for (var i = 0; i < images.Count; i++)
+            {
+                var image = images[i];
+                pins[i] = System.Runtime.InteropServices.GCHandle.Alloc(image.Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                icons[i] = new RlImage
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = image.Width,
+                    Height = image.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+
+            fixed (RlImage* first = icons)
+            {
+                Rl.SetWindowIcons(first, icons.Length);
+            }
+        }
+        finally
+        {
+            foreach (var pin in pins)
+            {
+                if (pin.IsAllocated)
+                {
+                    pin.Free();
+                }
+            }
+        }
+
+        Logger.d("Window icon set at", images.Count, "sizes");
     }
 
     private static void Place(WindowOptions options, WindowSettings? remembered)

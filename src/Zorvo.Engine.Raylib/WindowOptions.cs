@@ -1,3 +1,5 @@
+using Zorvo.Engine.Rendering;
+
 namespace Zorvo.Engine.Raylib;
 
 /// <summary>What the window is opened with.</summary>
@@ -19,6 +21,13 @@ public sealed record WindowOptions
     public string? FontPath { get; init; }
 
     public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>
+    /// The window's icon at the sizes the window system picks from (square, straight RGBA), drawn on a
+    /// worker from the moment the window is asked for and set on the window once drawn, a frame or a
+    /// few after it opens. macOS shows the application's own icon instead.
+    /// </summary>
+    public Func<IReadOnlyList<Image>>? Icons { get; init; }
 
     /// <summary>
     /// Type sizes in pixels rasterised ahead on worker threads from the moment the window is asked for,

@@ -35,6 +35,12 @@ public static class App
             return ExitOk;
         }
 
+        if (options.Version)
+        {
+            stdout.WriteLine($"zorvo {BuildVersion.Number}");
+            return ExitOk;
+        }
+
         // A malformed script stops the run before anything is played: one line, naming the file and the move.
         var session = PlaySession.TryCreate(options, out var scriptError);
         if (session is null)
@@ -58,10 +64,12 @@ public static class App
         Logger.Configure(dataDir is null ? null : Path.Combine(dataDir, "zorvo.log"), options.Verbose);
         try
         {
-            Logger.d("Zorvo starting; data in", dataDir ?? "(nowhere: nothing is saved)");
+            // Whatever else the log holds, each run's lines begin with the build that wrote them.
+            Logger.i("Zorvo", BuildVersion.Full, "starting; data in", dataDir ?? "(nowhere: nothing is saved)");
             return options.Command switch
             {
                 "generate-shapes" => Authoring.GenerateShapes(stdout, stderr),
+                "icons" => Authoring.WriteIcons(options.IconFolder!, stdout, stderr),
                 _ => RunGame(options, dataDir, session),
             };
         }

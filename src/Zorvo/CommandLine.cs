@@ -8,6 +8,8 @@ public static class CommandLine
     public const string Usage = """
         usage: zorvo [options]
                zorvo generate-shapes        rewrite the shipped shape data from the piece templates
+               zorvo icons DIR              write the program's icon into DIR: a PNG of each size,
+                                            an .ico and an .icns
                zorvo showcase [options]     open the design-review scene (every colour, stars, highlights)
                zorvo screens --screen NAME [options]
                                             open the play scene with one screen up, for review:
@@ -33,10 +35,11 @@ public static class CommandLine
           --no-ads            no ad network ever has a video ready
           --test-videos       stand-in rewarded videos: always ready, watched after 2 s
           --verbose           write debug lines to the log
+          --version           print the version number
           --help              show this text
         """;
 
-    public static readonly string[] Commands = ["generate-shapes", "showcase", "screens"];
+    public static readonly string[] Commands = ["generate-shapes", "icons", "showcase", "screens"];
 
     /// <summary>The screens the review command can open.</summary>
     public static readonly string[] ReviewScreens = ["loading", "header", "pause", "quit", "continue", "highscore", "gameover", "rating", "video"];
@@ -127,6 +130,9 @@ public static class CommandLine
                 case "--help":
                 case "-h":
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
                     break;
                 case "--frames":
                     {
@@ -226,16 +232,28 @@ public static class CommandLine
                         break;
                     }
 
+                    if (!arg.StartsWith('-') && options.Command == "icons" && options.IconFolder is null)
+                    {
+                        options = options with { IconFolder = arg };
+                        break;
+                    }
+
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                     return false;
             }
         }
 
-        // Apart from the log's options, generate-shapes takes nothing: any game option differs from the defaults.
-        if (options.Command == "generate-shapes"
-            && options with { Command = null, DataDir = null, Verbose = false, Help = false } != new CommandLineOptions())
+        // Apart from the log's options, the file-writing commands take nothing: any game option differs from the defaults.
+        if (options.Command is "generate-shapes" or "icons"
+            && options with { Command = null, IconFolder = null, DataDir = null, Verbose = false, Help = false } != new CommandLineOptions())
         {
-            error = "generate-shapes runs no game: it takes only --data-dir and --verbose";
+            error = $"{options.Command} runs no game: it takes only --data-dir and --verbose";
+            return false;
+        }
+
+        if (options.Command == "icons" && options.IconFolder is null && !options.Help)
+        {
+            error = "icons needs the folder to write the icon into";
             return false;
         }
 

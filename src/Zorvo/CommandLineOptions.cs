@@ -16,6 +16,9 @@ public sealed record CommandLineOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print the version number and stop.</summary>
+    public bool Version { get; init; }
+
     public string? Screenshot { get; init; }
 
     public int Width { get; init; } = 720;
@@ -55,4 +58,7 @@ public sealed record CommandLineOptions
 
     /// <summary>An authoring command instead of the game (for example "generate-shapes").</summary>
     public string? Command { get; init; }
+
+    /// <summary>For the icons command: the folder the icon's files are written into.</summary>
+    public string? IconFolder { get; init; }
 }

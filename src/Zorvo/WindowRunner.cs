@@ -62,6 +62,7 @@ public static class WindowRunner
                 FontPath = Path.Combine(AppContext.BaseDirectory, "data", "fonts", FontFile),
                 TargetFrameRate = -1,
                 PreparedFontSizes = firstTextSizes,
+                Icons = DrawWindowIcons,
             });
             if (window is null)
             {
@@ -110,6 +111,18 @@ public static class WindowRunner
                 composing.Result.Audio.Dispose();
             }
         }
+    }
+
+    private static IReadOnlyList<Image> DrawWindowIcons()
+    {
+        var sizes = AppIconArt.WindowSizes;
+        var icons = new Image[sizes.Count];
+        for (var i = 0; i < icons.Length; i++)
+        {
+            icons[i] = AppIconArt.Draw(sizes[i]);
+        }
+
+        return icons;
     }
 
     // A class rather than a tuple: a task of a reference type runs on code the runtime ships compiled,

@@ -31,6 +31,9 @@ public class CommandLineTests
     [InlineData("screens", "--screen", "menu")]
     [InlineData("--screen", "pause")]
     [InlineData("--test-videos", "--no-ads")]
+    [InlineData("icons")]
+    [InlineData("icons", "out", "again")]
+    [InlineData("icons", "out", "--headless")]
     public void A_wrong_option_or_value_is_one_line_and_the_usage_with_exit_code_2(params string[] args)
     {
         var stdout = new StringWriter();

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Zorvo.Desktop;
 
 namespace Zorvo.Tests;
@@ -20,6 +21,7 @@ public class HeadlessRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, "prefs.json")));
         var log = File.ReadAllText(Path.Combine(_dir, "zorvo.log"));
         Assert.Contains("after 120 frames", log);
+        Assert.Matches($@"^\S+ I Zorvo {Regex.Escape(BuildVersion.Full)} starting; data in {Regex.Escape(_dir)} ", log.Split('\n')[0]);
         var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "prefs.json")))!;
         Assert.NotNull(json["ints"]);
         Assert.NotNull(json["floats"]);

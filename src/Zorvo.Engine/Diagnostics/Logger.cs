@@ -116,6 +116,12 @@ public static class Logger
         }
     }
 
+    /// <summary>
+    /// Information for the log file alone, such as which build is running: a player who starts the game
+    /// from a terminal sees standard error only when something is wrong.
+    /// </summary>
+    public static void i(params object?[] items) => Write('I', Join(items), toStandardError: false);
+
     /// <summary>Warning: something went wrong and the game recovered.</summary>
     public static void w(string message) => Write('W', message);
 
@@ -147,7 +153,7 @@ public static class Logger
     internal static string Format(DateTime utc, char level, string message) =>
         utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture) + " " + level + " " + message;
 
-    private static void Write(char level, string? message)
+    private static void Write(char level, string? message, bool toStandardError = true)
     {
         message ??= string.Empty;
         try
@@ -155,7 +161,11 @@ public static class Logger
             var line = Format(DateTime.UtcNow, level, message);
             lock (_lock)
             {
-                WriteToStandardError(line);
+                if (toStandardError)
+                {
+                    WriteToStandardError(line);
+                }
+
                 if (_file is not null)
                 {
                     try

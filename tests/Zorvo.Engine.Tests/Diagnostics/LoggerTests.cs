@@ -6,7 +6,7 @@ namespace Zorvo.Engine.Tests.Diagnostics;
 [Collection(LoggerCollection.Name)]
 public sealed class LoggerTests : IDisposable
 {
-    private const string LinePattern = @"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z [DWE] ";
+    private const string LinePattern = @"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z [DIWE] ";
 
     private readonly TempFolder _folder = new();
     private readonly string _marker = "mark-" + Guid.NewGuid().ToString("N");
@@ -81,6 +81,30 @@ public sealed class LoggerTests : IDisposable
         Assert.EndsWith($"D {_marker} one", lines[0], StringComparison.Ordinal);
         Assert.EndsWith($"W {_marker} two ", lines[1], StringComparison.Ordinal);
         Assert.EndsWith($"E {_marker} three", lines[2], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Information_lines_go_to_the_file_and_never_to_standard_error()
+    {
+        var path = _folder.File("zorvo.log");
+        var stderr = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(stderr);
+        try
+        {
+            Logger.Configure(path, verbose: false);
+            Logger.i(_marker, "which build");
+            Logger.w(_marker, "trouble");
+            Logger.Shutdown();
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+
+        string[] Ours(IEnumerable<string> lines) => [.. lines.Where(l => l.Contains(_marker, StringComparison.Ordinal)).Select(l => l[25..])];
+        Assert.Equal([$"I {_marker} which build ", $"W {_marker} trouble "], Ours(File.ReadAllLines(path)));
+        Assert.Equal([$"W {_marker} trouble "], Ours(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r'))));
     }
 
     [Fact]
