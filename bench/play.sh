@@ -70,10 +70,11 @@ at() { printf '%.0f %.0f' "$(echo "$left + $1 * $scale" | bc -l)" "$(echo "$top 
 span() { printf '%.0f %.0f' "$(echo "$1 * $scale" | bc -l)" "$(echo "$2 * $scale" | bc -l)"; }
 
 # The middle tray slot, where both are pressed; the area under it, where the press shows (the game's piece,
-# the bare window's background); the board, which the drag sweeps.
+# the bare window's background); where the finger sweeps for the piece it holds, drawn about 228 device
+# pixels above it, to cross the whole board.
 slot() { at 360 1039; }
 under_slot() { echo "$(at 260 940) $(span 200 200)"; }
-board() { echo "$(at 25 230) $(span 670 670)"; }
+sweep() { echo "$(at 25 458) $(span 670 670)"; }
 
 summary() { "$probe" frames "$@"; }
 
@@ -95,7 +96,7 @@ drag() {
   sleep "$([ "$label" = game ] && echo "$loading" || echo 1)"
   window_of "$name"
   # shellcheck disable=SC2046
-  "$probe" drag --press $(slot) --area $(board) --seconds $((seconds + 1)) --out "$work/sweep" >/dev/null
+  "$probe" drag --press $(slot) --area $(sweep) --seconds $((seconds + 1)) --out "$work/sweep" >/dev/null
   wait "$pid"
   read -r from to <"$work/sweep"
   summary "$log" --label "$label" --from "$(echo "$from + 1" | bc -l)" --to "$to"
@@ -122,7 +123,7 @@ latency() {
   local pid=$!
   sleep "$settle"
   window_of "$name"
-  printf '  %-6s' "$label"
+  printf '%-6s ' "$label"
   # shellcheck disable=SC2046
   "$probe" latency --press $(slot) --watch $(under_slot) --presses "$presses"
   kill -TERM "$pid"

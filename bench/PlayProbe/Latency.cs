@@ -62,7 +62,7 @@ internal static class Latency
 
         latencies.Sort();
         Console.WriteLine(FormattableString.Invariant(
-            $"press to frame shown: median {Stats.Percentile(latencies, 0.5):F2} ms  p99 {Stats.Percentile(latencies, 0.99):F2} ms  max {(latencies.Count > 0 ? latencies[^1] : double.NaN):F2} ms  over {latencies.Count} presses{(unseen > 0 ? $", {unseen} never shown" : "")}"));
+            $"median {Stats.Percentile(latencies, 0.5):F2} ms  p99 {Stats.Percentile(latencies, 0.99):F2} ms  max {(latencies.Count > 0 ? latencies[^1] : double.NaN):F2} ms  over {latencies.Count} presses{(unseen > 0 ? $", {unseen} never shown" : "")}"));
         return unseen == 0 ? 0 : 1;
     }
 
