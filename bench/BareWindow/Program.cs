@@ -1,13 +1,18 @@
 using System.Globalization;
 using Raylib_cs;
+using Zorvo.Engine.Raylib;
 using Rl = Raylib_cs.Raylib;
 
 // A bare window of the game's device size that draws a few frames and closes: what the library itself
 // costs from process start to a frame on screen. With --busy it draws a scene of about the game's weight
-// every frame, the way a loop that never rests would. With --report it writes when its first frame is shown.
+// every frame, the way a loop that never rests would. With --report it writes when its first frame is shown;
+// with --frame-log FILE it keeps the game's record of every frame. The background changes colour while
+// the left button is down, so the time from a press to a frame that shows it can be read off the screen.
 var frames = 2;
 var busy = false;
 var report = false;
+var fullscreen = false;
+string? frameLogPath = null;
 var width = 720;
 var height = 1280;
 for (var i = 0; i < args.Length; i++)
@@ -28,8 +33,14 @@ for (var i = 0; i < args.Length; i++)
         case "--busy":
             busy = true;
             break;
+        case "--fullscreen":
+            fullscreen = true;
+            break;
+        case "--frame-log" when i + 1 < args.Length:
+            frameLogPath = args[++i];
+            break;
         default:
-            Console.Error.WriteLine("usage: BareWindow [--frames N] [--size WxH] [--busy] [--report]");
+            Console.Error.WriteLine("usage: BareWindow [--frames N] [--size WxH] [--busy] [--fullscreen] [--report] [--frame-log FILE]");
             return 2;
     }
 }
@@ -43,13 +54,22 @@ if (!Rl.IsWindowReady())
     return 1;
 }
 
+if (fullscreen)
+{
+    // The way the game goes full screen.
+    Rl.ToggleBorderlessWindowed();
+}
+
 Rl.SetTargetFPS(60);
 var target = Rl.LoadRenderTexture(width, height);
+var log = frameLogPath is null ? null : new FrameLog(frames);
 for (var frame = 0; frame < frames && !Rl.WindowShouldClose(); frame++)
 {
+    log?.Begin();
+
     // Like the game: into an off-screen picture of the device's size, then that picture to the window.
     Rl.BeginTextureMode(target);
-    Rl.ClearBackground(new Color(40, 44, 80, 255));
+    Rl.ClearBackground(Rl.IsMouseButtonDown(MouseButton.Left) ? new Color(200, 60, 40, 255) : new Color(40, 44, 80, 255));
     if (busy)
     {
         var cell = width / 12;
@@ -68,8 +88,18 @@ for (var frame = 0; frame < frames && !Rl.WindowShouldClose(); frame++)
     Rl.EndTextureMode();
     Rl.BeginDrawing();
     Rl.ClearBackground(Color.Black);
-    Rl.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight()), System.Numerics.Vector2.Zero, 0f, Color.White);
+
+    // Fitted and centred in the window, bars around it, as the game shows its device picture.
+    var scale = MathF.Min((float)Rl.GetScreenWidth() / width, (float)Rl.GetScreenHeight() / height);
+    var shownWidth = MathF.Round(width * scale);
+    var shownHeight = MathF.Round(height * scale);
+    var shown = new Rectangle(MathF.Floor((Rl.GetScreenWidth() - shownWidth) / 2), MathF.Floor((Rl.GetScreenHeight() - shownHeight) / 2), shownWidth, shownHeight);
+    Rl.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), shown, System.Numerics.Vector2.Zero, 0f, Color.White);
+
+    // The library waits out the frame's turn here, then takes in the window's input for the next.
     Rl.EndDrawing();
+    log?.MarkDrawn();
+    log?.End();
     if (report && frame == 0)
     {
         // The same moment the game's verbose log marks as "Frame 1 shown", in the same clock.
@@ -79,4 +109,5 @@ for (var frame = 0; frame < frames && !Rl.WindowShouldClose(); frame++)
 
 Rl.UnloadRenderTexture(target);
 Rl.CloseWindow();
+log?.Save(frameLogPath!);
 return 0;

@@ -29,13 +29,20 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
     internal static readonly TimeSpan RestPollInterval = TimeSpan.FromMilliseconds(4);
 
     private readonly RaylibWindow _window;
+    private readonly FrameLog? _frameLog;
     private readonly WindowInput _input = new();
     private readonly FrameChanges _changes = new();
     private KeyboardInput _keys = new();
     private long _due;
     private bool _wasMinimized;
 
-    public WindowPlatform(RaylibWindow window) => _window = window ?? throw new ArgumentNullException(nameof(window));
+    /// <param name="window">The open window.</param>
+    /// <param name="frameLog">Where each frame's timings are written down; none keeps no record.</param>
+    public WindowPlatform(RaylibWindow window, FrameLog? frameLog = null)
+    {
+        _window = window ?? throw new ArgumentNullException(nameof(window));
+        _frameLog = frameLog;
+    }
 
     /// <summary>Frames drawn into the window so far; the others were kept as they were.</summary>
     public long DrawnFrames => _changes.Drawn;
@@ -53,6 +60,7 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
     public void Poll(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        _frameLog?.Begin();
         if (_due == 0)
         {
             // The beat starts with the frame that begins now, the first or the first after a rest in the
@@ -106,6 +114,7 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
 
         var heard = _input.Heard();
         _window.Show(list);
+        _frameLog?.MarkDrawn();
 
         // Showing polled the window once: what it brought in is written down before the library forgets it.
         _input.Sample(host.Keys, heard);
@@ -121,6 +130,7 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
     /// <summary>Waits for the next frame's turn on a steady beat, taking in input all the while.</summary>
     public void WaitAfter(long frames)
     {
+        _frameLog?.End();
         _due = NextDue(_due, Stopwatch.GetTimestamp(), Period);
         WaitUntil(_due);
     }
@@ -136,6 +146,7 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
     /// <summary>While minimised: no frame runs, the window's events still come in at the frame rate.</summary>
     public void Idle()
     {
+        _frameLog?.End();
         _due = 0;
         WaitUntil(Stopwatch.GetTimestamp() + Period);
     }

@@ -20,6 +20,8 @@ public static class CommandLine
           --headless          run without a window or audio (fixed 1/60 s frames)
           --frames N          close after N frames
           --screenshot FILE   save the last frame as PNG and close (window only)
+          --frame-log FILE    write each frame's start, work, CPU and collections to FILE
+                              when the run ends (window only)
           --size WxH          device screen in pixels (default 720x1280)
           --safe-area X,Y,W,H the screen's safe area in pixels from its bottom-left corner,
                               as a notched phone reports it (default: the whole screen)
@@ -30,6 +32,7 @@ public static class CommandLine
           --script FILE       play the moves of a JSON script, then close
           --autoplay          let the built-in player play
           --games N           with --autoplay: close after N games
+          --pace S            with --autoplay: begin a gesture at most every S seconds
           --until-lose        close once a game is lost
           --dump-state FILE   write the game's state as JSON when the run ends
           --no-ads            no ad network ever has a video ready
@@ -111,6 +114,32 @@ public static class CommandLine
                         }
 
                         options = options with { Script = v };
+                        break;
+                    }
+
+                case "--frame-log":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = "--frame-log needs a file name";
+                            return false;
+                        }
+
+                        options = options with { FrameLog = v };
+                        break;
+                    }
+
+                case "--pace":
+                    {
+                        var v = Value();
+                        if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var pace) || pace is not (> 0 and <= 3600))
+                        {
+                            error = $"--pace needs seconds above 0 and up to 3600, like 1.5, not '{v ?? ""}'";
+                            return false;
+                        }
+
+                        options = options with { Pace = pace };
                         break;
                     }
 
@@ -263,6 +292,12 @@ public static class CommandLine
             return false;
         }
 
+        if (options.Pace is not null && !options.Autoplay)
+        {
+            error = "--pace slows the built-in player: it needs --autoplay";
+            return false;
+        }
+
         if (options.Autoplay && options.Script is not null)
         {
             error = "--script and --autoplay each play the game: use one of them";
@@ -296,6 +331,12 @@ public static class CommandLine
         if (options.Headless && options.Screenshot is not null)
         {
             error = "--screenshot needs the window; it cannot be used with --headless";
+            return false;
+        }
+
+        if (options.Headless && options.FrameLog is not null)
+        {
+            error = "--frame-log times the window's frames; it cannot be used with --headless";
             return false;
         }
 

@@ -38,6 +38,12 @@ public sealed record CommandLineOptions
     /// <summary>With the built-in player: games to play before closing.</summary>
     public int? Games { get; init; }
 
+    /// <summary>With the built-in player: the shortest time in seconds from one gesture's start to the next's.</summary>
+    public double? Pace { get; init; }
+
+    /// <summary>Where to write the window's per-frame timings when the run ends.</summary>
+    public string? FrameLog { get; init; }
+
     /// <summary>Close once a game is lost and its lose sequence has ended.</summary>
     public bool UntilLose { get; init; }
 

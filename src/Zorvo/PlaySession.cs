@@ -88,7 +88,7 @@ public sealed class PlaySession
         if (_options.Autoplay)
         {
             _autoPlayer = new AutoPlayer(host, _options.Games);
-            host.AddTouchSource(_autoPlayer);
+            host.AddTouchSource(_options.Pace is { } pace ? new PacedPlayer(_autoPlayer, host, TouchPlayer.FINGER_ID, (float)pace) : _autoPlayer);
         }
 
         if (_options.DumpState is not null)

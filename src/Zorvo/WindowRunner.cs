@@ -20,6 +20,9 @@ public static class WindowRunner
     /// <summary>Frames a screenshot waits for when no --frames is given: the play scene is up and settled.</summary>
     public const int DefaultScreenshotFrame = 60;
 
+    /// <summary>The most frames a frame log keeps: an hour at 60 frames a second, about 9 MB taken at the start.</summary>
+    public const int MaxFrameLogRoom = 60 * 60 * 60;
+
     /// <param name="compose">Makes the engine with the window's services, its scenes loaded.</param>
     /// <param name="firstTextSizes">Type sizes, in device pixels, to rasterise while the window opens; asked for on a worker.</param>
     public static RunResult Run(CommandLineOptions options, string? dataDir, Func<PlatformServices, GameHost> compose, PlaySession? session = null, Func<IReadOnlyList<int>>? firstTextSizes = null)
@@ -74,7 +77,8 @@ public static class WindowRunner
 
             var host = composing.GetAwaiter().GetResult().Host;
             window.SetTargetFrameRate(host.Screen.TargetFrameRate);
-            using var platform = new WindowPlatform(window);
+            var frameLog = options.FrameLog is null ? null : new FrameLog(Math.Min(options.Frames ?? MaxFrameLogRoom, MaxFrameLogRoom));
+            using var platform = new WindowPlatform(window, frameLog);
             platform.Attach(host);
             var screenshotFailed = false;
             session?.Attach(host, file => screenshotFailed |= !SaveScreenshot(window, file));
@@ -94,6 +98,11 @@ public static class WindowRunner
             }
 
             var exit = screenshotFailed ? App.ExitFailure : App.ExitOk;
+            if (frameLog is not null && !SaveFrameLog(frameLog, options.FrameLog!))
+            {
+                exit = App.ExitFailure;
+            }
+
             if (options.Screenshot is not null && figures.Stop != LoopStop.Interrupted && figures.Stop != LoopStop.Closed && !SaveScreenshot(window, options.Screenshot))
             {
                 exit = App.ExitFailure;
@@ -128,6 +137,20 @@ public static class WindowRunner
     // A class rather than a tuple: a task of a reference type runs on code the runtime ships compiled,
     // where a task of a tuple would be compiled on the main thread as the window opens.
     private sealed record Composed(RaylibAudioBackend Audio, GameHost Host);
+
+    private static bool SaveFrameLog(FrameLog log, string path)
+    {
+        try
+        {
+            log.Save(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Logger.e($"cannot write the frame log '{path}': {ex.Message}");
+            return false;
+        }
+    }
 
     private static bool SaveScreenshot(RaylibWindow window, string path)
     {

@@ -45,7 +45,8 @@ public sealed class WindowPacingTests(ITestOutputHelper output)
         var journal = new Journal();
         BuildScene(host, journal);
         host.Screen.SetSize(DeviceWidth, DeviceHeight);
-        using var platform = new WindowPlatform(window);
+        var frameLog = new FrameLog(10_000);
+        using var platform = new WindowPlatform(window, frameLog);
         platform.Attach(host);
 
         var script = new PointerScript("pacing script", () => Drive(new Xdotool(xdotool, display.Name), journal), journal.Finish);
@@ -70,6 +71,13 @@ public sealed class WindowPacingTests(ITestOutputHelper output)
         Assert.True(script.Error is null, $"the script stopped: {script.Error?.Message}\n{log}");
         Assert.False(journal.TimedOut, "the run hit its time limit");
         Assert.Equal(figures.DrawnFrames, platform.DrawnFrames);
+
+        // The frame log keeps every frame stepped and marks the drawn ones; the one the run stopped in never ended.
+        var logged = new StringWriter();
+        frameLog.Write(logged);
+        var frames = logged.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[1..];
+        Assert.Equal(figures.Frames, frames.Length);
+        Assert.Equal(figures.DrawnFrames, frames.Count(f => f.Split(' ')[2] == "1"));
         Assert.True(figures.DrawnFrames < figures.Frames / 2, $"{figures.DrawnFrames} of {figures.Frames} frames drawn:\n{log}");
 
         // Each rest: every frame stepped, none drawn.

@@ -34,6 +34,13 @@ public class CommandLineTests
     [InlineData("icons")]
     [InlineData("icons", "out", "again")]
     [InlineData("icons", "out", "--headless")]
+    [InlineData("--frame-log")]
+    [InlineData("--headless", "--frame-log", "frames.txt")]
+    [InlineData("--autoplay", "--pace")]
+    [InlineData("--autoplay", "--pace", "0")]
+    [InlineData("--autoplay", "--pace", "-1")]
+    [InlineData("--autoplay", "--pace", "soon")]
+    [InlineData("--pace", "2")]
     public void A_wrong_option_or_value_is_one_line_and_the_usage_with_exit_code_2(params string[] args)
     {
         var stdout = new StringWriter();
@@ -72,6 +79,13 @@ public class CommandLineTests
                 Screenshot = "s.png",
             },
             o);
+    }
+
+    [Fact]
+    public void The_measuring_options_are_read_with_their_values()
+    {
+        Assert.True(CommandLine.TryParse(["--autoplay", "--pace", "1.5", "--frame-log", "frames.txt"], out var o, out var error), error);
+        Assert.Equal(new CommandLineOptions { Autoplay = true, Pace = 1.5, FrameLog = "frames.txt" }, o);
     }
 
     [Fact]

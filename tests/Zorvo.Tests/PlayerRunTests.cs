@@ -97,6 +97,17 @@ public sealed class PlayerRunTests : IDisposable
     }
 
     [Fact]
+    public void A_paced_player_begins_a_gesture_at_most_every_so_many_seconds_and_plays_the_same_game_slower()
+    {
+        // 20 s of game time: at one gesture every 2 s at most ten of them, each at most a placement.
+        var paced = PlacementsIn(1200, "paced", "--pace", "2");
+        var unpaced = PlacementsIn(1200, "unpaced");
+
+        Assert.InRange(paced, 3, 10);
+        Assert.True(unpaced > 2 * paced, $"{unpaced} placements unpaced against {paced} paced");
+    }
+
+    [Fact]
     public void Until_lose_closes_once_the_lose_sequence_has_ended()
     {
         var dumpFile = Path.Combine(_temp.Path, "lost.json");
@@ -106,6 +117,22 @@ public sealed class PlayerRunTests : IDisposable
         var dump = JsonNode.Parse(File.ReadAllText(dumpFile))!;
         Assert.Equal("Lose", (string)dump["state"]!);
         Assert.Equal(1, (int)dump["games"]!);
+    }
+
+    private int PlacementsIn(int frames, string run, params string[] extra)
+    {
+        var dumpFile = Path.Combine(_temp.Path, "dump-" + run + ".json");
+        var data = Path.Combine(_temp.Path, "data-" + run);
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"prefs_shown_tutorial\":1}}");
+        var stderr = new StringWriter();
+        var code = App.Run(
+            ["--headless", "--autoplay", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--data-dir", data, "--dump-state", dumpFile, .. extra],
+            new StringWriter(),
+            stderr);
+        Assert.Equal(0, code);
+        Assert.Equal(string.Empty, stderr.ToString());
+        return (int)JsonNode.Parse(File.ReadAllText(dumpFile))!["placements"]!;
     }
 
     private string Autoplay(string run)
