@@ -1,5 +1,6 @@
 using Zorvo.Engine.Rendering;
 using Zorvo.Game.Grid;
+using Zorvo.Game.Presentation.Art;
 namespace Zorvo.Desktop;
 
 /// <summary>Commands for the game's designer, run instead of the game.</summary>

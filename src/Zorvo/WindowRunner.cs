@@ -4,6 +4,7 @@ using Zorvo.Engine.Platform;
 using Zorvo.Engine.Raylib;
 using Zorvo.Engine.Rendering;
 using Zorvo.Engine.Resources;
+using Zorvo.Game.Presentation.Art;
 
 namespace Zorvo.Desktop;
 

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 using Zorvo.Desktop;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Scene;
+using Zorvo.Game.Presentation.Art;
 
 namespace Zorvo.Engine.Raylib.Tests;
 

@@ -4,6 +4,7 @@ using Zorvo.Desktop;
 
 namespace Zorvo.Tests;
 
+[Collection(InProcessCollection.Name)]
 public sealed class IconFilesTests : IDisposable
 {
     // Apple's element types and the pixels each one holds.

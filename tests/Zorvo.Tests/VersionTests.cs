@@ -1,9 +1,11 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Zorvo.Desktop;
+using Zorvo.Game.Presentation.Art;
 
 namespace Zorvo.Tests;
 
+[Collection(InProcessCollection.Name)]
 public sealed partial class VersionTests
 {
     // The one number of the build, as written in the root props file of the checkout the tests were built from.
@@ -39,7 +41,7 @@ public sealed partial class VersionTests
 
     [Theory]
     [InlineData(typeof(App))]
-    [InlineData(typeof(Zorvo.GameArt))]
+    [InlineData(typeof(GameArt))]
     [InlineData(typeof(Zorvo.Engine.Core.GameHost))]
     [InlineData(typeof(Zorvo.Engine.Raylib.RaylibWindow))]
     public void Every_assembly_is_stamped_with_it(Type type)

@@ -1,4 +1,5 @@
 using Zorvo.Engine.Rendering;
+using Zorvo.Game.Presentation.Art;
 
 namespace Zorvo.Game.Tests.Presentation;
 
