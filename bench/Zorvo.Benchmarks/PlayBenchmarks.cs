@@ -79,7 +79,7 @@ public class PlayBenchmarks
             _host.Render(_list);
             frames++;
         }
-        while (Manager.placingBlock && frames < 600);
+        while (Manager.turn!.placingBlock && frames < 600);
 
         return frames;
     }

@@ -23,8 +23,6 @@ public sealed partial class GameManager
     private bool m_AnimatingReplay;
     private bool m_ShowingContinue;
     private bool m_ShouldBeRewarded;
-    private bool m_BlockMoving;
-    private bool m_Animating;
     private bool m_LoseFinished;
 
     private readonly Action m_OnBoardConfigured;
@@ -35,8 +33,6 @@ public sealed partial class GameManager
     private readonly Action m_OnHighscoreClosed;
     private readonly Action m_OnReplayAnimated;
     private readonly Action<bool> m_OnContinueAnswered;
-    private readonly Action m_OnBlockArrived;
-    private readonly Action m_OnAnimated;
 
     public GameManager()
     {
@@ -52,15 +48,13 @@ public sealed partial class GameManager
             m_ShouldBeRewarded = rewarded;
             m_ShowingContinue = false;
         };
-        m_OnBlockArrived = () => m_BlockMoving = false;
-        m_OnAnimated = () => m_Animating = false;
     }
 
     private IEnumerator<Wait> DoStartUp()
     {
         m_TaskState = TaskState.Running;
         ConfigureScreens();
-        ShowLoading();
+        m_Loading?.Show();
         UpdateLoading(10f, LOADING_FIRST_STEP_DURATION, null);
 
         m_BoardConfigured = m_Board is null;
@@ -75,15 +69,13 @@ public sealed partial class GameManager
         m_Spawner?.ShowBlocks();
         UpdateLoading(80f, LOADING_SECOND_STEP_DURATION, null);
         m_Input?.Configure();
-        m_CheckingElements = new List<Cell>();
-        m_WillBreakElements = new List<Cell>();
-        m_BrokenLines = 0;
-        LoadScore();
-        m_Tutorial?.Configure();
+        m_Turn?.ResetProjection();
+        m_Score?.LoadSavedData();
+        m_TutorialGuide?.tutorial?.Configure();
         HandleTutorial();
-        if (m_CurrentTutorialData is null)
+        if (m_TutorialGuide?.currentTutorialData is null)
         {
-            LoadBoard();
+            m_Board?.LoadBoardData();
 
             // The colour draw of the restored tray's refills favours what the restored board is short of.
             m_Board?.ConfigureTypeCountCollection();
@@ -95,7 +87,6 @@ public sealed partial class GameManager
         m_Spawner?.CheckAvailableSpaceForBlocks();
         yield return Wait.NextFrame;
 
-        InitializeLeaderboard();
         m_LoadingBarFilling = true;
         UpdateLoading(100f, LOADING_LAST_STEP_DURATION, m_OnLoaded);
         while (m_LoadingBarFilling)
@@ -107,7 +98,7 @@ public sealed partial class GameManager
 
         // A window makes the clips behind this screen; leaving it before they are bound would start the
         // game without its music. They are normally done long before the bar is full.
-        while (Sound is { IsReady: false })
+        while (m_Sound is { IsReady: false })
         {
             yield return Wait.NextFrame;
         }
@@ -119,10 +110,10 @@ public sealed partial class GameManager
             yield return Wait.NextFrame;
         }
 
-        HideLoading();
-        ShowHeader();
-        SoundPlayBackground();
-        HideTransition();
+        m_Loading?.Hide();
+        m_Menu?.Show();
+        m_Sound?.PlayBackground();
+        m_Transition?.Hide(null);
         m_State = GameState.Playing;
         m_TaskState = TaskState.Idle;
     }
@@ -132,13 +123,12 @@ public sealed partial class GameManager
         m_TaskState = TaskState.Running;
         m_LoseFinished = false;
         m_Games++;
-        SoundPauseBackground();
-        SoundPlayLose();
-        var losingScore = CurrentScore();
-        var highscore = HighScore();
-        PostScore(losingScore);
-        MoveBackAllBlocks();
-        ScoreHandleLose();
+        m_Sound?.PauseBackground();
+        m_Sound?.PlayLose();
+        var losingScore = m_Score?.currentScore ?? 0;
+        var highscore = m_Score?.highScore ?? 0;
+        m_Turn?.MoveBackAllBlocks();
+        m_Score?.HandleLose();
         m_Spawner?.HandleLose();
 
         m_LoseAnimating = true;
@@ -148,12 +138,12 @@ public sealed partial class GameManager
             yield return Wait.NextFrame;
         }
 
-        ShowInterstitial();
+        m_VideoAds?.ShowInterstitial();
 
         // A record game (or one that ties the record) is celebrated before the game-over screen.
-        if (losingScore != HighScore())
+        if (losingScore != (m_Score?.highScore ?? 0))
         {
-            ShowGameOver(losingScore, highscore);
+            m_GameOver?.Show(losingScore, highscore);
             m_LoseFinished = true;
             yield break;
         }
@@ -165,7 +155,7 @@ public sealed partial class GameManager
             yield return Wait.NextFrame;
         }
 
-        ShowGameOver(losingScore, highscore);
+        m_GameOver?.Show(losingScore, highscore);
         m_LoseFinished = true;
 
         // The task state stays Running: the game rests on the game-over screen until a replay.
@@ -175,7 +165,7 @@ public sealed partial class GameManager
     {
         m_State = GameState.Replaying;
         m_Spawner?.Reset();
-        ScoreReset();
+        m_Score?.Reset();
 
         m_AnimatingReplay = true;
         BoardReplay(m_OnReplayAnimated);
@@ -198,8 +188,8 @@ public sealed partial class GameManager
 
         m_Board?.ResetAllElements();
         m_Spawner?.Reset();
-        ScoreReset();
-        HideTransition();
+        m_Score?.Reset();
+        m_Transition?.Hide(null);
         Restart();
     }
 
@@ -207,13 +197,158 @@ public sealed partial class GameManager
     private void Restart()
     {
         m_LoseFinished = false;
-        SoundPlayBackground();
+        m_Sound?.PlayBackground();
         m_Input?.EnableTouch(true);
-        m_CanPlaceBlock = true;
-        m_PlacingBlock = false;
+        m_Turn?.Reopen();
         m_Spawner?.LoadSavedBlocks();
         m_Spawner?.ShowBlocks();
         m_State = GameState.Playing;
         m_TaskState = TaskState.Idle;
+    }
+
+    /// <summary>The turn released a piece on a legal spot: it is placed, then the game decides whether it goes on.</summary>
+    internal void BeginPlacement(int index) => StartTask(DoPlaceBlock(index));
+
+    private IEnumerator<Wait> DoPlaceBlock(int index)
+    {
+        if (m_Placement is null || m_Turn is null)
+        {
+            m_Turn?.EndPlacement();
+            yield break;
+        }
+
+        var placing = m_Placement.Run(index);
+        while (placing.MoveNext())
+        {
+            yield return placing.Current;
+        }
+
+        if (!m_Placement.carriedOut)
+        {
+            m_Turn.EndPlacement();
+            yield break;
+        }
+
+        if (m_Spawner?.CheckAvailableSpaceForBlocks() ?? false)
+        {
+            m_Turn.EndPlacement();
+        }
+        else if (m_VideoAds?.IsRewardedVideoLoaded() ?? false)
+        {
+            m_Input?.EnableTouch(false);
+            m_ShowingContinue = true;
+            m_ShouldBeRewarded = false;
+            ShowContinue(m_Score?.currentScore ?? 0, m_OnContinueAnswered);
+            while (m_ShowingContinue)
+            {
+                yield return Wait.NextFrame;
+            }
+
+            if (m_ShouldBeRewarded)
+            {
+                // A rewarded continue is not tested again: three single cells always fit somewhere.
+                m_Spawner!.SpawnAndShow3SingleBlocksWithStar();
+                m_Turn.EndPlacement();
+                m_Input?.EnableTouch(true);
+            }
+            else
+            {
+                LoseAfterPlacement();
+            }
+        }
+        else
+        {
+            LoseAfterPlacement();
+        }
+
+        HandleTutorial();
+    }
+
+    // The turn stays placing: nothing can be placed until a replay.
+    private void LoseAfterPlacement()
+    {
+        m_State = GameState.Lose;
+        m_TaskState = TaskState.Idle;
+        m_Input?.EnableEventSystem(true);
+        m_Input?.EnableTouch(false);
+    }
+
+    /// <summary>Starts the next tutorial step, if the tutorial is running, with a fresh projection.</summary>
+    private void HandleTutorial()
+    {
+        if (m_TutorialGuide?.HandleTutorial() == true)
+        {
+            m_Turn?.ClearProjection();
+            m_TutorialGuide.ShowStep();
+        }
+    }
+
+    // A screen or animation that is not in the scene completes at once, so a state never waits on
+    // something that cannot answer.
+    private void UpdateLoading(float progressPercentage, float duration, Action? onComplete)
+    {
+        if (m_Loading is null)
+        {
+            onComplete?.Invoke();
+            return;
+        }
+
+        m_Loading.UpdateProgress(progressPercentage, duration, onComplete);
+    }
+
+    private void ShowTransition(Action onCompleted)
+    {
+        if (m_Transition is null)
+        {
+            onCompleted();
+            return;
+        }
+
+        m_Transition.Show(onCompleted);
+    }
+
+    private void ShowHighscore(Action onCompleted)
+    {
+        if (m_Highscore is null)
+        {
+            onCompleted();
+            return;
+        }
+
+        m_Highscore.Show(onCompleted);
+    }
+
+    // Without the offer on screen no video can be watched: the answer is no.
+    private void ShowContinue(int currentScore, Action<bool> onGotRewarded)
+    {
+        if (m_Continue is null)
+        {
+            onGotRewarded(false);
+            return;
+        }
+
+        m_Continue.Show(currentScore, onGotRewarded);
+    }
+
+    private void BoardHandleLose(Action onComplete)
+    {
+        if (m_Board is null)
+        {
+            onComplete();
+            return;
+        }
+
+        m_Board.HandleLose(onComplete);
+    }
+
+    private void BoardReplay(Action onComplete)
+    {
+        if (m_Board is null)
+        {
+            onComplete();
+            return;
+        }
+
+        m_Board.Replay(onComplete);
     }
 }

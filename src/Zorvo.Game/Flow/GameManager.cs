@@ -10,9 +10,10 @@ using Zorvo.Game.Supply;
 namespace Zorvo.Game.Flow;
 
 /// <summary>
-/// Owns the flow of a game: the start-up behind the loading screen, the game state, the lose sequence,
-/// both restarts, and the save when the window loses focus. The turn pipeline that places pieces is
-/// the same class (<c>GameManager.Turn.cs</c>, <c>GameManager.Placement.cs</c>).
+/// Runs the game's states and their tasks: the start-up behind the loading screen, playing, the
+/// decision after a placement (play on, the continue offer, or the loss), the lose sequence, both
+/// restarts, and the save when the window loses focus. The player's <see cref="Turn"/>, the
+/// <see cref="Placement"/> it starts and the <see cref="TutorialGuide"/> are its collaborators.
 /// </summary>
 /// <remarks>
 /// A state's task is started by the per-frame call only while the task state is <see cref="TaskState.Idle"/>,
@@ -32,19 +33,14 @@ public sealed partial class GameManager : BaseBehaviour
     internal SoundManager? m_Sound;
     internal VideoAds? m_VideoAds;
     internal SavedGame? m_SavedGame;
+    internal Turn? m_Turn;
+    internal Placement? m_Placement;
+    internal TutorialGuide? m_TutorialGuide;
 
-    private List<Cell> m_CheckingElements = new();
-    private List<Cell> m_WillBreakElements = new();
-    private int m_BrokenLines;
-    private bool m_CanPlaceBlock;
-    private bool m_PlacingBlock;
-    private TutorialData? m_CurrentTutorialData;
     private GameState m_State = GameState.StartUp;
     private TaskState m_TaskState = TaskState.Idle;
 
-    // What this run has seen, for tools that watch a game being played.
-    private int m_Placements;
-    private int m_LinesCleared;
+    // Games lost in this run, for tools that watch a game being played.
     private int m_Games;
 
     // Set by the scene builder; a manager built on its own keeps its game in the host's store all the same.
@@ -67,29 +63,14 @@ public sealed partial class GameManager : BaseBehaviour
 
     public TaskState taskState => m_TaskState;
 
-    /// <summary>True from the release of a legal placement until the game decides to go on (and for good after a loss).</summary>
-    public bool placingBlock => m_PlacingBlock;
+    public Turn? turn => m_Turn;
 
-    /// <summary>Whether the last projection was a legal placement.</summary>
-    public bool canPlaceBlock => m_CanPlaceBlock;
+    public Placement? placement => m_Placement;
 
-    /// <summary>The board cells under the dragged piece in the current projection.</summary>
-    public IReadOnlyList<Cell> checkingElements => m_CheckingElements;
-
-    /// <summary>The cells the current projection would clear.</summary>
-    public IReadOnlyList<Cell> willBreakElements => m_WillBreakElements;
-
-    /// <summary>Rows plus columns the current projection would clear.</summary>
-    public int brokenLines => m_BrokenLines;
+    public TutorialGuide? tutorialGuide => m_TutorialGuide;
 
     /// <summary>The lose sequence has run to its end; the game-over screen is up until a replay.</summary>
     public bool loseFinished => m_LoseFinished;
-
-    /// <summary>Placements carried out since the game was launched.</summary>
-    public int placements => m_Placements;
-
-    /// <summary>Rows and columns cleared since the game was launched.</summary>
-    public int linesCleared => m_LinesCleared;
 
     /// <summary>Games lost since the game was launched.</summary>
     public int games => m_Games;
@@ -148,18 +129,18 @@ public sealed partial class GameManager : BaseBehaviour
         if (hasFocus)
         {
             // Whatever was under the finger when focus went is back in its slot.
-            MoveBackAllBlocks();
+            m_Turn?.MoveBackAllBlocks();
             return;
         }
 
         // The only place the running game is saved: the board, then the tray.
-        if (m_PlacedBlock is not null || m_WillBreakElements.Count > 0)
+        if (m_Placement?.placedBlock is not null || m_Turn?.willBreakElements.Count > 0)
         {
-            SaveMidPlacement();
+            Saved.SaveMidPlacement(m_Board, m_Spawner, m_Placement?.placedBlock, m_Placement?.placedIndex ?? 0, m_Turn!.willBreakElements, m_Score?.currentScore);
             return;
         }
 
-        SaveBoard();
+        m_Board?.SaveBoardData();
         m_Spawner?.SaveBlocks();
     }
 

@@ -27,7 +27,7 @@ public sealed class PlayerInput : BaseBehaviour
     // Designer-set; the engine's main camera and event system stand in when left empty.
     internal Camera? m_MainCamera;
     internal EventSystem? m_EventSystem;
-    internal GameManager? m_GameManager;
+    internal Turn? m_Turn;
 
     private bool m_CanTouch;
     private bool m_HasSelected;
@@ -122,11 +122,11 @@ public sealed class PlayerInput : BaseBehaviour
         {
             m_SelectedIndex = slot;
             m_HasSelected = true;
-            m_GameManager?.SelectBlock(m_SelectedIndex, world);
+            m_Turn?.SelectBlock(m_SelectedIndex, world);
         }
         else if (hit.Tag == ROTATE_BUTTON)
         {
-            m_GameManager?.SelectBoosterRotate();
+            m_Turn?.SelectBoosterRotate();
         }
 
         EnableEventSystem(false);
@@ -136,7 +136,7 @@ public sealed class PlayerInput : BaseBehaviour
     {
         if (m_HasSelected)
         {
-            m_GameManager?.MoveBlock(m_SelectedIndex, ToWorld(screenPosition));
+            m_Turn?.MoveBlock(m_SelectedIndex, ToWorld(screenPosition));
         }
     }
 
@@ -144,7 +144,7 @@ public sealed class PlayerInput : BaseBehaviour
     {
         if (m_HasSelected)
         {
-            m_GameManager?.UnselectBlock(m_SelectedIndex, ToWorld(screenPosition), hasCanceled: false);
+            m_Turn?.UnselectBlock(m_SelectedIndex, ToWorld(screenPosition), hasCanceled: false);
             m_HasSelected = false;
         }
 
@@ -164,7 +164,7 @@ public sealed class PlayerInput : BaseBehaviour
         EnableEventSystem(true);
         if (m_SelectedIndex >= 0)
         {
-            m_GameManager?.UnselectBlock(m_SelectedIndex, Vector3.Zero, hasCanceled: true);
+            m_Turn?.UnselectBlock(m_SelectedIndex, Vector3.Zero, hasCanceled: true);
         }
     }
 

@@ -64,7 +64,7 @@ public sealed partial class AutoPlayer : TouchPlayer
                 continue;
             }
 
-            if (game.currentTutorialData is { } tutorialStep)
+            if (game.tutorialGuide?.currentTutorialData is { } tutorialStep)
             {
                 foreach (var frame in FollowTutorial(game, tutorialStep))
                 {
@@ -81,14 +81,14 @@ public sealed partial class AutoPlayer : TouchPlayer
                     yield return step;
                 }
 
-                var placed = game.placements;
+                var placed = (game.placement?.placements ?? 0);
                 foreach (var step in Place(move.Slot, move.X, move.Y))
                 {
                     yield return step;
                 }
 
                 // A gesture the game keeps refusing would be tried for ever: the player gives up instead.
-                m_Refused = game.placements == placed ? m_Refused + 1 : 0;
+                m_Refused = (game.placement?.placements ?? 0) == placed ? m_Refused + 1 : 0;
                 if (m_Refused >= REFUSALS_LIMIT)
                 {
                     Logger.e("Auto player: the game refused the same move", REFUSALS_LIMIT, "times; stopping");

@@ -42,8 +42,8 @@ public static class GameStateDump
 
             json.WriteNumber("collectedStars", CollectedStars(spawner));
             json.WriteBoolean("boosterArmed", spawner?.usingBoosterRotate ?? false);
-            json.WriteNumber("placements", manager?.placements ?? 0);
-            json.WriteNumber("linesCleared", manager?.linesCleared ?? 0);
+            json.WriteNumber("placements", manager?.placement?.placements ?? 0);
+            json.WriteNumber("linesCleared", manager?.placement?.linesCleared ?? 0);
             json.WriteNumber("games", manager?.games ?? 0);
             json.WriteEndObject();
         }

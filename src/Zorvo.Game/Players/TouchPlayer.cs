@@ -256,7 +256,7 @@ public abstract class TouchPlayer : ITouchSource
             return game.loseFinished;
         }
 
-        if (game.state != GameState.Playing || game.placingBlock || game.input is not { canTouch: true })
+        if (game.state != GameState.Playing || game.turn is { placingBlock: true } || game.input is not { canTouch: true })
         {
             return false;
         }

@@ -61,7 +61,10 @@ public static partial class GamePlayScene
         });
         layout.GameObject.SetActive(false);
         hand.GameObject.SetActive(false);
-        manager.m_Tutorial = tutorial;
+        if (manager.m_TutorialGuide is { } guide)
+        {
+            guide.m_Tutorial = tutorial;
+        }
     }
 
     // Placed by a world point from the canvas's lower left corner, so the tutorial can pin it there.

@@ -76,11 +76,38 @@ public static partial class GamePlayScene
             m.m_VideoAds = videoAds;
             m.m_SavedGame = savedGame;
         });
+        var guide = new TutorialGuide
+        {
+            m_Host = host,
+            m_Board = board,
+            m_Spawner = spawner,
+            m_SavedGame = savedGame,
+        };
+        var turn = new Turn
+        {
+            m_Board = board,
+            m_Spawner = spawner,
+            m_Sound = sound,
+            m_Tutorial = guide,
+            m_StartPlacement = manager.BeginPlacement,
+        };
+        manager.m_TutorialGuide = guide;
+        manager.m_Turn = turn;
+        manager.m_Placement = new Placement
+        {
+            m_Pool = host.Pool,
+            m_Board = board,
+            m_Spawner = spawner,
+            m_Input = input,
+            m_Score = score,
+            m_Sound = sound,
+            m_Turn = turn,
+        };
         board.m_SavedGame = savedGame;
         spawner.m_SavedGame = savedGame;
         score.m_SavedGame = savedGame;
         booster.m_SavedGame = savedGame;
-        input.m_GameManager = manager;
+        input.m_Turn = turn;
         BuildScreens(host, look, manager, spawner, sound, videoAds);
         spawner.m_BoosterVideo = new BoosterVideo(videoAds, manager.m_RewardedPopup);
         BuildTutorial(host, look, camera, manager);

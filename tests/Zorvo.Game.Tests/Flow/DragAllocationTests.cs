@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorvo.Engine.Rendering;
+using Zorvo.Game.Flow;
 using Zorvo.Game.Grid;
 
 namespace Zorvo.Game.Tests.Flow;
@@ -14,8 +15,8 @@ public sealed class DragAllocationTests
         f.Paint(TurnPipelineTests.Lines(rows: [0], columns: [0]));
         f.SetTray("Single@0", "Bar3@0", "Square2@0");
         f.Drag(0, 0, 0);
-        Assert.True(f.Manager.canPlaceBlock);
-        Assert.Equal(2, f.Manager.brokenLines);
+        Assert.True(f.Manager.turn!.canPlaceBlock);
+        Assert.Equal(2, f.Manager.turn!.brokenLines);
 
         // Every frame moves the finger, so every frame makes the projection and runs the clearing scan.
         var list = new RenderList();
@@ -33,8 +34,8 @@ public sealed class DragAllocationTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(f.Manager.canPlaceBlock);
-        Assert.Equal(2, f.Manager.brokenLines);
+        Assert.True(f.Manager.turn!.canPlaceBlock);
+        Assert.Equal(2, f.Manager.turn!.brokenLines);
     }
 
     private static void DragFrame(PlayFixture f, RenderList list, Vector2 finger)

@@ -35,7 +35,7 @@ public sealed class GameFlowTests
 
         Assert.Equal(GameState.Lose, f.Manager.state);
         Assert.False(f.Manager.input!.canTouch);
-        Assert.True(f.Manager.placingBlock);
+        Assert.True(f.Manager.turn!.placingBlock);
         f.StepUntil(() => f.Manager.loseFinished, 1200);
         Assert.True(f.Manager.gameOver!.isShown);
         Assert.Equal(1, f.Manager.games);
@@ -67,7 +67,7 @@ public sealed class GameFlowTests
             f.Step(2);
 
             Assert.Equal(GameState.Playing, f.Manager.state);
-            Assert.False(f.Manager.placingBlock);
+            Assert.False(f.Manager.turn!.placingBlock);
             Assert.True(f.Manager.input.canTouch);
             Assert.All(f.Spawner.blocks, b =>
             {
@@ -105,7 +105,7 @@ public sealed class GameFlowTests
         f.Host.Window.ReportFocus(true);
         f.Step();
         Assert.True(held.m_ShouldMoveBack);
-        Assert.Empty(f.Manager.checkingElements);
+        Assert.Empty(f.Manager.turn!.checkingElements);
         f.StepUntil(() => held.VTransform.Position == held.originalPosition);
         Assert.DoesNotContain(Enumerable.Range(0, 100).Select(i => f.Board.GetElement(i / 10, i % 10)!), c => c.state == CellState.EMPTY_HIGHLIGHT);
     }
@@ -175,7 +175,7 @@ public sealed class GameFlowTests
         Assert.Equal(3, f.Spawner.spawnedCount);
         Assert.All(f.Spawner.blocks, b => Assert.NotNull(b));
         Assert.True(f.Manager.input!.canTouch);
-        Assert.False(f.Manager.placingBlock);
+        Assert.False(f.Manager.turn!.placingBlock);
         Assert.False(f.Manager.gameOver!.isShown);
     }
 
@@ -291,7 +291,7 @@ public sealed class GameFlowTests
             }
             else
             {
-                Assert.True(f.Manager.placingBlock);
+                Assert.True(f.Manager.turn!.placingBlock);
                 Assert.True(piece.GameObject.ActiveSelf);
             }
         }

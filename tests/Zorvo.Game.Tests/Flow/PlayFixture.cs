@@ -75,7 +75,7 @@ internal sealed class PlayFixture : IDisposable
     /// <summary>Steps until the game takes the next move: no placement running and the tray at rest.</summary>
     public void StepUntilReady() =>
         StepUntil(() => Manager.state != GameState.Playing
-            || (!Manager.placingBlock && Manager.input!.canTouch && Spawner.blocks.All(b => b is null || !b.m_ShouldMove)));
+            || (!Manager.turn!.placingBlock && Manager.input!.canTouch && Spawner.blocks.All(b => b is null || !b.m_ShouldMove)));
 
     /// <summary>
     /// Fills the board from a picture, top row first: '#' a blue cell, '.' empty. The colour counts are

@@ -1,4 +1,5 @@
 using Zorvo.Engine.UI;
+using Zorvo.Game.Flow;
 using Zorvo.Game.Persistence;
 using Zorvo.Game.Players;
 
@@ -27,7 +28,7 @@ public sealed class ScriptPlayerTests
         f.StepUntil(() => player.Finished, 2000);
 
         Assert.Equal(5, player.movesPlayed);
-        Assert.Equal(1, f.Manager.placements);
+        Assert.Equal(1, f.Manager.placement!.placements);
         Assert.NotNull(f.Board.GetElement(3, 3)!.typeData);
         Assert.Contains("{\"coordX\":3,\"coordY\":3,", f.Store.GetString(Consts.PREFS_BOARD_SAVED_DATA, ""), StringComparison.Ordinal);
         Assert.True(f.Manager.m_PausePopup!.m_Canvas!.Enabled);

@@ -45,11 +45,11 @@ public sealed class TurnPipelineTests
 
         f.Drag(0, x, y);
 
-        Assert.Equal(fits, f.Manager.canPlaceBlock);
+        Assert.Equal(fits, f.Manager.turn!.canPlaceBlock);
         var shaded = Cells(f).Where(c => c.state == CellState.EMPTY_HIGHLIGHT).Select(c => c.coordinate).ToList();
         GridCoordinate[] expected = fits ? [new(x, y), new(x + 1, y), new(x + 2, y)] : [];
         Assert.Equal(expected, shaded);
-        Assert.All(f.Manager.checkingElements, c => Assert.Null(c.typeData));
+        Assert.All(f.Manager.turn!.checkingElements, c => Assert.Null(c.typeData));
     }
 
     [Fact]
@@ -72,14 +72,14 @@ public sealed class TurnPipelineTests
             {
                 sawShared = true;
                 Assert.True(scale < 1f);
-                Assert.False(f.Manager.canPlaceBlock);
+                Assert.False(f.Manager.turn!.canPlaceBlock);
                 Assert.DoesNotContain(Cells(f), c => c.state == CellState.EMPTY_HIGHLIGHT);
             }
         }
 
         Assert.True(sawShared);
         Assert.Equal(1f, block.VTransform.LocalScale.X);
-        Assert.True(f.Manager.canPlaceBlock);
+        Assert.True(f.Manager.turn!.canPlaceBlock);
     }
 
     [Fact]
@@ -99,11 +99,11 @@ public sealed class TurnPipelineTests
         Assert.Equal(scoreBefore + 3, f.Score.currentScore);
         Assert.Null(f.Spawner.GetBlock(0));
         Assert.False(block.GameObject.ActiveSelf);
-        Assert.Equal(1, f.Manager.placements);
+        Assert.Equal(1, f.Manager.placement!.placements);
         var filled = Cells(f).Where(c => c.typeData is not null).Select(c => c.coordinate).ToList();
         Assert.Equal([new GridCoordinate(2, 2), new(3, 2), new(4, 2)], filled);
         Assert.All(Cells(f), c => Assert.Equal(-1, c.breakingOrder));
-        Assert.False(f.Manager.placingBlock);
+        Assert.False(f.Manager.turn!.placingBlock);
     }
 
     [Theory]
@@ -132,8 +132,8 @@ public sealed class TurnPipelineTests
         Assert.Same(block, f.Spawner.GetBlock(0));
         Assert.Equal(block.originalPosition, block.VTransform.Position);
         Assert.DoesNotContain(Cells(f), c => c.typeData is not null || c.state != CellState.NORMAL);
-        Assert.Empty(f.Manager.checkingElements);
-        Assert.Equal(0, f.Manager.placements);
+        Assert.Empty(f.Manager.turn!.checkingElements);
+        Assert.Equal(0, f.Manager.placement!.placements);
     }
 
     // Each row: the board, the piece and the anchor cell, the lines it completes.
@@ -159,7 +159,7 @@ public sealed class TurnPipelineTests
         f.Place(0, x, y);
 
         Assert.Equal(before + cells + ScoreController.GetScoreByBrokenRowColCount(lines), f.Score.currentScore);
-        Assert.Equal(lines, f.Manager.linesCleared);
+        Assert.Equal(lines, f.Manager.placement!.linesCleared);
         Assert.Equal(lines >= 2, f.Heard().Any(voices.Contains));
         Assert.All(Cells(f), c => Assert.Null(c.typeData));
     }
@@ -231,7 +231,7 @@ public sealed class TurnPipelineTests
         using var f = new PlayFixture();
         f.SetTray("Bar3@0", "", "");
         var block = f.Drag(0, 2, 2);
-        Assert.True(f.Manager.canPlaceBlock);
+        Assert.True(f.Manager.turn!.canPlaceBlock);
 
         // A second finger is not seen: the piece stays with the first.
         var held = block.VTransform.Position;
@@ -240,7 +240,7 @@ public sealed class TurnPipelineTests
         f.Touches.Down(2, f.ToDevice(new Vector3(4f, -8f, 0f)));
         f.Step(3);
         Assert.Equal(held, block.VTransform.Position);
-        Assert.True(f.Manager.canPlaceBlock);
+        Assert.True(f.Manager.turn!.canPlaceBlock);
 
         // The platform takes the tracked finger away: a cancel, never a placement.
         f.Heard();
@@ -251,7 +251,7 @@ public sealed class TurnPipelineTests
         Assert.Contains(f.Sound.m_PlacedFailedClip!.Name, f.Heard());
         Assert.Same(block, f.Spawner.GetBlock(0));
         Assert.Equal(block.originalPosition, block.VTransform.Position);
-        Assert.Equal(0, f.Manager.placements);
+        Assert.Equal(0, f.Manager.placement!.placements);
         Assert.Equal(FingerTouchState.RELEASED, f.Manager.input!.currentTouchState);
     }
 
@@ -267,7 +267,7 @@ public sealed class TurnPipelineTests
                 waited += PlayFixture.Frame;
                 frames++;
             }
-            while (waited < GameManager.WAVE_DELAY);
+            while (waited < Placement.WAVE_DELAY);
         }
 
         return frames;

@@ -32,7 +32,7 @@ public sealed class TutorialTests
         store.SetString(Consts.PREFS_BOARD_SAVED_DATA, "{\"grid\":[{\"coordX\":8,\"coordY\":0,\"type\":6},{\"coordX\":8,\"coordY\":1,\"type\":1}]}");
         store.SetString(Consts.PREFS_BLOCK_SAVED_DATA, "{\"blocks\":[{\"id\":\"\",\"type\":-1,\"blockAngle\":0},{\"id\":\"Bar3\",\"type\":2,\"blockAngle\":0},{\"id\":\"\",\"type\":-1,\"blockAngle\":0}],\"spawnedCount\":3}");
         using var game = new PlaySceneDriver(store: store, tutorial: true);
-        var tutorial = game.Manager.tutorial!;
+        var tutorial = game.Manager.tutorialGuide!.tutorial!;
 
         // Step 1: the bottom row with a gap of three in the middle and six stars; a bar lying in the middle slot.
         AssertStep(game, [(4, 0), (5, 0), (6, 0)], "Bar3", PieceAngle.ANGLE_0);
@@ -43,7 +43,7 @@ public sealed class TutorialTests
         AssertVisits(game, 5.5f, game.Manager.spawner!.GetTutorialBlockWorldPosition(), tutorial.framePosition);
 
         PlaceMiddle(game, 4, 0);
-        Assert.Equal(1, game.Manager.linesCleared);
+        Assert.Equal(1, game.Manager.placement!.linesCleared);
 
         // Step 2: a column by the right edge; the bar still lies, so the hand asks for the booster first.
         AssertStep(game, [(8, 6), (8, 5), (8, 4)], "Bar3", PieceAngle.ANGLE_0);
@@ -63,7 +63,7 @@ public sealed class TutorialTests
         AssertDragGesture(game);
 
         PlaceMiddle(game, 8, 6);
-        Assert.Equal(2, game.Manager.linesCleared);
+        Assert.Equal(2, game.Manager.placement!.linesCleared);
         Assert.Equal(0, store.GetInt(Consts.PREFS_SHOWN_TUTORIAL, 0));
 
         // Step 3: a row and a column crossing in the middle; one corner piece clears both.
@@ -72,8 +72,8 @@ public sealed class TutorialTests
         var saves = store.SaveCount;
         PlaceMiddle(game, 4, 4);
 
-        Assert.Equal(4, game.Manager.linesCleared);
-        Assert.Null(game.Manager.currentTutorialData);
+        Assert.Equal(4, game.Manager.placement!.linesCleared);
+        Assert.Null(game.Manager.tutorialGuide!.currentTutorialData);
         Assert.Equal(1, store.GetInt(Consts.PREFS_SHOWN_TUTORIAL, 0));
         Assert.True(store.SaveCount > saves);
 
@@ -91,31 +91,31 @@ public sealed class TutorialTests
         var offsets = game.Manager.spawner.GetBlock(0)!.relativeGridCoordinates;
         DragPiece(game, 0, -offsets.Min(c => c.x), 9 - offsets.Max(c => c.y));
         game.Release();
-        Assert.True(game.StepUntil(() => game.Manager.score!.currentScore > score && !game.Manager.placingBlock));
+        Assert.True(game.StepUntil(() => game.Manager.score!.currentScore > score && !game.Manager.turn!.placingBlock));
     }
 
     [Fact]
     public void A_piece_dropped_away_from_the_frame_comes_back_and_the_hand_starts_its_drag_again()
     {
         using var game = new PlaySceneDriver(tutorial: true);
-        var tutorial = game.Manager.tutorial!;
+        var tutorial = game.Manager.tutorialGuide!.tutorial!;
         game.Step(90);
 
         // Lifting the piece puts the hand away; over empty cells outside the frame the shade shows but nothing lights.
         DragPiece(game, 1, 2, 5);
         Assert.False(tutorial.isHandShown);
-        Assert.Equal(3, game.Manager.checkingElements.Count);
-        Assert.All(game.Manager.checkingElements, c => Assert.Equal(CellState.EMPTY_HIGHLIGHT, c.state));
-        Assert.False(game.Manager.canPlaceBlock);
-        Assert.Empty(game.Manager.willBreakElements);
+        Assert.Equal(3, game.Manager.turn!.checkingElements.Count);
+        Assert.All(game.Manager.turn!.checkingElements, c => Assert.Equal(CellState.EMPTY_HIGHLIGHT, c.state));
+        Assert.False(game.Manager.turn!.canPlaceBlock);
+        Assert.Empty(game.Manager.turn!.willBreakElements);
 
         game.Release();
         AssertDragGesture(game);
         Assert.False(Middle(game).m_ShouldMove);
         Assert.Equal(MiddleSlot, Flat(Middle(game).VTransform.Position));
         Assert.Equal(7, FilledCells(game).Count);
-        Assert.Equal(0, game.Manager.placements);
-        Assert.NotNull(game.Manager.currentTutorialData);
+        Assert.Equal(0, game.Manager.placement!.placements);
+        Assert.NotNull(game.Manager.tutorialGuide!.currentTutorialData);
         Assert.True(tutorial.isShown);
     }
 
@@ -147,8 +147,8 @@ public sealed class TutorialTests
 
         using var game = new PlaySceneDriver(store: store, tutorial: true);
         var savedCell = game.Manager.board!.GetElement(2, 7)!;
-        Assert.Equal(tutorialDue, game.Manager.currentTutorialData is not null);
-        Assert.Equal(tutorialDue, game.Manager.tutorial!.isShown);
+        Assert.Equal(tutorialDue, game.Manager.tutorialGuide!.currentTutorialData is not null);
+        Assert.Equal(tutorialDue, game.Manager.tutorialGuide!.tutorial!.isShown);
         if (tutorialDue)
         {
             AssertStep(game, [(4, 0), (5, 0), (6, 0)], "Bar3", PieceAngle.ANGLE_0);
@@ -156,7 +156,7 @@ public sealed class TutorialTests
             return;
         }
 
-        Assert.False(game.Manager.tutorial.isHandShown);
+        Assert.False(game.Manager.tutorialGuide!.tutorial.isHandShown);
         Assert.Equal(saved, savedCell.typeData is not null);
         Assert.Equal(saved ? "Square2" : null, saved ? Middle(game).Id : null);
     }
@@ -197,16 +197,16 @@ public sealed class TutorialTests
             if (firstCell is null)
             {
                 // Nothing left to show: the tutorial is over at once and the saved game comes back.
-                Assert.Null(game.Manager.currentTutorialData);
+                Assert.Null(game.Manager.tutorialGuide!.currentTutorialData);
                 Assert.Equal(1, store.GetInt(Consts.PREFS_SHOWN_TUTORIAL, 0));
-                Assert.False(game.Manager.tutorial!.isShown);
+                Assert.False(game.Manager.tutorialGuide!.tutorial!.isShown);
                 Assert.NotNull(game.Manager.board!.GetElement(2, 7)!.typeData);
                 Assert.NotEqual(string.Empty, store.GetString(Consts.PREFS_BOARD_SAVED_DATA, string.Empty));
                 return;
             }
 
             var xy = firstCell.Split(',').Select(int.Parse).ToArray();
-            Assert.NotNull(game.Manager.currentTutorialData);
+            Assert.NotNull(game.Manager.tutorialGuide!.currentTutorialData);
             Assert.NotNull(game.Manager.board!.GetElement(xy[0], xy[1])!.typeData);
             Assert.Null(game.Manager.board.GetElement(2, 7)!.typeData);
             Assert.Equal(0, store.GetInt(Consts.PREFS_SHOWN_TUTORIAL, 0));
@@ -221,8 +221,8 @@ public sealed class TutorialTests
     {
         using var game = new PlaySceneDriver(width: width, height: height, tutorial: true);
         var manager = game.Manager;
-        var tutorial = manager.tutorial!;
-        var (centre, size) = manager.GetTutorialTargetUnitRect();
+        var tutorial = manager.tutorialGuide!.tutorial!;
+        var (centre, size) = manager.tutorialGuide!.GetTutorialTargetUnitRect();
         var lowLeft = manager.board!.GetElement(4, 0)!.VTransform.Position;
         var topRight = manager.board.GetElement(6, 0)!.VTransform.Position;
         Assert.Equal(new Vector2((lowLeft.X + topRight.X) / 2f, lowLeft.Y), centre);
@@ -231,7 +231,7 @@ public sealed class TutorialTests
         // Canvas units are pixels at the 720-wide reference, so a world unit is the canvas height over the view's height.
         var camera = game.Camera;
         var perUnit = 720f / camera.Aspect / (2f * camera.OrthographicSize);
-        Assert.Equal(perUnit * 3f, manager.UnitToPixel(3f), 3);
+        Assert.Equal(perUnit * 3f, manager.tutorialGuide!.UnitToPixel(3f), 3);
         Assert.Equal(perUnit * 3f, tutorial.frameSize.X, 3);
         Assert.Equal(perUnit, tutorial.frameSize.Y, 3);
 
@@ -260,9 +260,9 @@ public sealed class TutorialTests
         game.StepUntil(GameState.Playing);
 
         Assert.True(game.StepUntil(() => game.Store.GetInt(Consts.PREFS_SHOWN_TUTORIAL, 0) == 1, 3600), "the player did not finish the tutorial");
-        Assert.Equal(3, game.Manager.placements);
-        Assert.Equal(4, game.Manager.linesCleared);
-        Assert.True(game.StepUntil(() => game.Manager.placements > 3, 600), "the player did not play on after the tutorial");
+        Assert.Equal(3, game.Manager.placement!.placements);
+        Assert.Equal(4, game.Manager.placement!.linesCleared);
+        Assert.True(game.StepUntil(() => game.Manager.placement!.placements > 3, 600), "the player did not play on after the tutorial");
     }
 
     public static TheoryData<string, int, int?, int?> Anchors => new()
@@ -317,13 +317,13 @@ public sealed class TutorialTests
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(game.Manager.tutorial!.isHandShown);
+        Assert.True(game.Manager.tutorialGuide!.tutorial!.isHandShown);
     }
 
     // The step's board, tray and frame are in place and the middle piece is lit or dimmed by whether it fits.
     private static void AssertStep(PlaySceneDriver game, (int X, int Y)[] targets, string piece, PieceAngle angle)
     {
-        var step = game.Manager.currentTutorialData;
+        var step = game.Manager.tutorialGuide!.currentTutorialData;
         Assert.NotNull(step);
         Assert.Equal(targets.Select(t => new GridCoordinate(t.X, t.Y)), step.targetPositions);
         foreach (var (x, y) in targets)
@@ -336,15 +336,15 @@ public sealed class TutorialTests
         Assert.Null(spawner.GetBlock(2));
         Assert.Equal(piece, Middle(game).Id);
         Assert.Equal(angle, Middle(game).blockAngle);
-        Assert.True(game.Manager.tutorial!.isShown);
-        Assert.Equal(game.Manager.GetTutorialTargetUnitRect().position, game.Manager.tutorial.framePosition);
+        Assert.True(game.Manager.tutorialGuide!.tutorial!.isShown);
+        Assert.Equal(game.Manager.tutorialGuide!.GetTutorialTargetUnitRect().position, game.Manager.tutorialGuide!.tutorial.framePosition);
     }
 
     // The drag, from where the gesture started (a frame or two ago): to the middle slot by 1 s and pressed
     // there, into the frame by 3 s and lifted there, back at rest by 5.5 s, and again.
     private static void AssertDragGesture(PlaySceneDriver game)
     {
-        var tutorial = game.Manager.tutorial!;
+        var tutorial = game.Manager.tutorialGuide!.tutorial!;
         var from = game.Manager.spawner!.GetTutorialBlockWorldPosition();
         Assert.True(tutorial.isHandShown);
         AssertNear(from + TutorialController.HAND_REST_OFFSET, tutorial.handPosition, 0.2f);
@@ -363,7 +363,7 @@ public sealed class TutorialTests
     // The tap: onto the point by 1 s, pressed, lifted by 2 s, back at rest by 3 s, and again.
     private static void AssertTapGesture(PlaySceneDriver game, Vector2 point)
     {
-        var tutorial = game.Manager.tutorial!;
+        var tutorial = game.Manager.tutorialGuide!.tutorial!;
         Assert.True(tutorial.isHandShown);
         AssertNear(point + TutorialController.HAND_REST_OFFSET, tutorial.handPosition, 0.2f);
         game.Step(75);
@@ -386,7 +386,7 @@ public sealed class TutorialTests
             game.Step();
             for (var i = 0; i < points.Length; i++)
             {
-                closest[i] = MathF.Min(closest[i], Vector2.Distance(points[i], game.Manager.tutorial!.handPosition));
+                closest[i] = MathF.Min(closest[i], Vector2.Distance(points[i], game.Manager.tutorialGuide!.tutorial!.handPosition));
             }
         }
 
@@ -420,12 +420,12 @@ public sealed class TutorialTests
     // Drags the middle piece onto the cell for its anchor, lets go and waits for the next step (or the game) to be ready.
     private static void PlaceMiddle(PlaySceneDriver game, int x, int y)
     {
-        var placements = game.Manager.placements;
+        var placements = game.Manager.placement!.placements;
         DragPiece(game, 1, x, y);
-        Assert.True(game.Manager.canPlaceBlock);
+        Assert.True(game.Manager.turn!.canPlaceBlock);
         game.Release();
-        Assert.True(game.StepUntil(() => !game.Manager.placingBlock && game.Manager.input!.canTouch), "the placement did not end");
-        Assert.Equal(placements + 1, game.Manager.placements);
+        Assert.True(game.StepUntil(() => !game.Manager.turn!.placingBlock && game.Manager.input!.canTouch), "the placement did not end");
+        Assert.Equal(placements + 1, game.Manager.placement!.placements);
     }
 
     // Lifts a slot's piece and drags it until its anchor cell is drawn, fully grown, over board cell (x, y).

@@ -292,7 +292,7 @@ public sealed class ArtCacheTests : IDisposable
             Picture(PlaySceneDriver.FindDescendant(ring, "Ring")!.GameObject.GetComponent<UIImage>()),
             Picture(manager.m_Continue.m_ProgressImage),
             Picture(highscore.m_CupRectTrans!.GameObject.GetComponent<UIImage>()),
-            Picture(manager.m_Tutorial!.m_HandRectTrans!.GameObject.GetComponent<UIImage>()),
+            Picture(manager.tutorialGuide!.tutorial!.m_HandRectTrans!.GameObject.GetComponent<UIImage>()),
         ];
     }
 

@@ -1,17 +1,27 @@
 using System.Numerics;
+using Zorvo.Engine.Core;
 using Zorvo.Game.Grid;
 using Zorvo.Game.Persistence;
+using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Flow;
 
-// The game manager's side of the guided tutorial: which step runs, where its frame goes, and which
-// gesture the hand plays for the piece as it lies now. The turn pipeline asks again after every
-// send-back and booster tap, so a step whose piece must be turned walks the player through the
-// booster, the taps on the piece, and the drag.
-public sealed partial class GameManager
+/// <summary>
+/// The guided first game, the rules side of it: which step runs, where its frame goes, and which
+/// gesture the hand plays for the piece as it lies now. The turn asks again after every send-back and
+/// booster tap, so a step whose piece must be turned walks the player through the booster, the taps on
+/// the piece, and the drag. <see cref="TutorialController"/> draws what this decides.
+/// </summary>
+public sealed class TutorialGuide
 {
-    // Designer-set.
+    // Designer-set; the play scene's builder sets every one.
+    internal GameHost? m_Host;
+    internal Board? m_Board;
+    internal Tray? m_Spawner;
     internal TutorialController? m_Tutorial;
+    internal SavedGame? m_SavedGame;
+
+    private TutorialData? m_CurrentTutorialData;
 
     /// <summary>The tutorial step in progress; null outside the tutorial.</summary>
     public TutorialData? currentTutorialData => m_CurrentTutorialData;
@@ -24,15 +34,15 @@ public sealed partial class GameManager
     /// </summary>
     public float UnitToPixel(float unit)
     {
-        var camera = Host.MainCamera;
-        var aspect = Aspect();
+        var camera = m_Host?.MainCamera;
+        var aspect = camera?.Aspect ?? m_Host?.Screen.Aspect ?? 0f;
         var size = camera?.OrthographicSize ?? 0f;
         if (camera is null || aspect <= 0f || size <= 0f)
         {
             return unit;
         }
 
-        return REFERENCE_WIDTH / aspect * 0.5f * unit / size;
+        return GameManager.REFERENCE_WIDTH / aspect * 0.5f * unit / size;
     }
 
     /// <summary>
@@ -60,12 +70,16 @@ public sealed partial class GameManager
         return (new Vector2((right + left) / 2f, (top + bottom) / 2f), new Vector2(right - left, top - bottom));
     }
 
-    /// <summary>Starts the next tutorial step, or ends the tutorial when none is left.</summary>
-    private void HandleTutorial()
+    /// <summary>
+    /// Starts the next tutorial step, or ends the tutorial when none is left. True when a step's board
+    /// and tray were just laid out.
+    /// </summary>
+    public bool HandleTutorial()
     {
-        if (Host.Preferences.GetBool(Consts.PREFS_SHOWN_TUTORIAL, false))
+        var store = m_Host?.Preferences;
+        if (store is null || store.GetBool(Consts.PREFS_SHOWN_TUTORIAL, false))
         {
-            return;
+            return false;
         }
 
         var stepsWereShown = m_CurrentTutorialData is not null;
@@ -74,23 +88,27 @@ public sealed partial class GameManager
         {
             // Written only once the steps run out: a game closed mid-tutorial starts it again.
             m_Tutorial?.Hide();
-            Host.Preferences.SetBool(Consts.PREFS_SHOWN_TUTORIAL, true);
+            store.SetBool(Consts.PREFS_SHOWN_TUTORIAL, true);
             if (stepsWereShown)
             {
                 // A game saved during an earlier, unfinished tutorial was passed over when the steps began
                 // again; stored next to the flag it would come back at the next start as the player's game.
-                Saved.ForgetBoardAndTray();
+                (m_SavedGame ??= new SavedGame(store)).ForgetBoardAndTray();
             }
 
-            Host.Preferences.Save();
-            return;
+            store.Save();
+            return false;
         }
 
         m_Board?.LoadBoardDataByJsonNode(step.boardData);
         m_Spawner?.LoadBlocksByJsonNode(step.blockData);
         m_Spawner?.ShowBlocks();
-        m_CheckingElements.Clear();
-        m_WillBreakElements.Clear();
+        return true;
+    }
+
+    /// <summary>The frame around the step's targets and the hand for its middle piece; after <see cref="HandleTutorial"/> laid a step out.</summary>
+    public void ShowStep()
+    {
         var (position, size) = GetTutorialTargetUnitRect();
         m_Tutorial?.Show(position, UnitToPixel(size.X), UnitToPixel(size.Y));
         if (m_Spawner?.GetBlock(1) is { } middle)
@@ -100,7 +118,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Lights the piece when it fits the step's targets as it lies, dims it otherwise, and picks the hand's gesture.</summary>
-    private void ShowTutorialAnimation(Piece block)
+    public void ShowTutorialAnimation(Piece block)
     {
         if (m_CurrentTutorialData is not { } step || m_Board is null || m_Spawner is null)
         {
@@ -128,14 +146,14 @@ public sealed partial class GameManager
         }
     }
 
+    public void HideHand() => m_Tutorial?.HideHand();
+
+    public void Hide() => m_Tutorial?.Hide();
+
     private Vector2 CellCentre(GridCoordinate coordinate)
     {
         // The reader keeps targets on the board; a board not built yet has no cell to centre on.
         var p = m_Board?.GetElement(coordinate.x, coordinate.y)?.VTransform.Position ?? Vector3.Zero;
         return new Vector2(p.X, p.Y);
     }
-
-    private void TutorialHideHand() => m_Tutorial?.HideHand();
-
-    private void TutorialHide() => m_Tutorial?.Hide();
 }

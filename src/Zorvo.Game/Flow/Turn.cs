@@ -1,12 +1,52 @@
 using System.Numerics;
 using Zorvo.Game.Grid;
+using Zorvo.Game.Presentation.Sound;
 using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Flow;
 
-// The turn pipeline's touch side: pick-up, the projection on every move, release and send-back.
-public sealed partial class GameManager
+/// <summary>
+/// The player's turn, the touch side of it: a tray piece lifted, the projection made on every move (the
+/// shade, the lit lines, whether the spot is legal), the release that hands a legal spot to the
+/// placement, and the send-back. <see cref="PlayerInput"/> calls it; the game manager resets it.
+/// </summary>
+public sealed class Turn
 {
+    // Designer-set; the play scene's builder sets every one.
+    internal Board? m_Board;
+    internal Tray? m_Spawner;
+    internal SoundManager? m_Sound;
+    internal TutorialGuide? m_Tutorial;
+
+    /// <summary>Starts the placement of a slot's piece at the last projection: the game manager's task.</summary>
+    internal Action<int>? m_StartPlacement;
+
+    private List<Cell> m_CheckingElements = new();
+    private List<Cell> m_WillBreakElements = new();
+    private int m_BrokenLines;
+    private bool m_CanPlaceBlock;
+    private bool m_PlacingBlock;
+
+    /// <summary>True from the release of a legal placement until the game decides to go on (and for good after a loss).</summary>
+    public bool placingBlock => m_PlacingBlock;
+
+    /// <summary>Whether the last projection was a legal placement.</summary>
+    public bool canPlaceBlock => m_CanPlaceBlock;
+
+    /// <summary>The board cells under the dragged piece in the current projection.</summary>
+    public IReadOnlyList<Cell> checkingElements => m_CheckingElements;
+
+    /// <summary>The cells the current projection would clear; the placement breaks them.</summary>
+    public IReadOnlyList<Cell> willBreakElements => m_WillBreakElements;
+
+    /// <summary>Rows plus columns the current projection would clear.</summary>
+    public int brokenLines => m_BrokenLines;
+
+    // The placement under way takes the projection's cells and sorts and empties the cells to break.
+    internal List<Cell> checkingList => m_CheckingElements;
+
+    internal List<Cell> willBreakList => m_WillBreakElements;
+
     /// <summary>A finger went down on tray slot <paramref name="index"/>: the piece is lifted. No projection yet.</summary>
     public void SelectBlock(int index, Vector3 worldPos)
     {
@@ -16,11 +56,11 @@ public sealed partial class GameManager
             return;
         }
 
-        SoundPlayChooseBlock();
+        m_Sound?.PlayChooseBlock();
         block.HandleSelected(worldPos);
-        if (m_CurrentTutorialData is not null)
+        if (m_Tutorial?.currentTutorialData is not null)
         {
-            TutorialHideHand();
+            m_Tutorial.HideHand();
         }
     }
 
@@ -52,34 +92,34 @@ public sealed partial class GameManager
         {
             m_CanPlaceBlock = false;
             m_PlacingBlock = true;
-            StartTask(DoPlaceBlock(index));
-            if (m_CurrentTutorialData is not null)
+            m_StartPlacement?.Invoke(index);
+            if (m_Tutorial?.currentTutorialData is not null)
             {
-                TutorialHide();
+                m_Tutorial.Hide();
             }
 
-            SpawnerConfirmUsingBoosterRotate();
+            m_Spawner?.ConfirmUsingBoosterRotate();
             return;
         }
 
-        SoundPlayPlacedFailed();
+        m_Sound?.PlayPlacedFailed();
         UnhighlightCheckingElements();
         block.MoveBack();
         m_CheckingElements.Clear();
         m_BrokenLines = 0;
-        if (m_CurrentTutorialData is not null)
+        if (m_Tutorial?.currentTutorialData is not null)
         {
-            ShowTutorialAnimation(block);
+            m_Tutorial.ShowTutorialAnimation(block);
         }
     }
 
     /// <summary>A finger went down on the rotate booster.</summary>
     public void SelectBoosterRotate()
     {
-        SpawnerSelectBoosterRotate();
-        if (m_CurrentTutorialData is not null && m_Spawner?.GetBlock(1) is { } middle)
+        m_Spawner?.SelectBoosterRotate();
+        if (m_Tutorial?.currentTutorialData is not null && m_Spawner?.GetBlock(1) is { } middle)
         {
-            ShowTutorialAnimation(middle);
+            m_Tutorial.ShowTutorialAnimation(middle);
         }
     }
 
@@ -112,6 +152,55 @@ public sealed partial class GameManager
         var result = new List<Cell>();
         CollectStarCells(block, result);
         return result;
+    }
+
+    /// <summary>A new game's turn: no projection, nothing placing.</summary>
+    internal void Reopen()
+    {
+        m_CanPlaceBlock = true;
+        m_PlacingBlock = false;
+    }
+
+    /// <summary>The placement is over and the game goes on.</summary>
+    internal void EndPlacement() => m_PlacingBlock = false;
+
+    /// <summary>The start-up's fresh projection lists.</summary>
+    internal void ResetProjection()
+    {
+        m_CheckingElements = new List<Cell>();
+        m_WillBreakElements = new List<Cell>();
+        m_BrokenLines = 0;
+    }
+
+    /// <summary>A tutorial step's board and tray were just laid out: nothing of a projection is left.</summary>
+    internal void ClearProjection()
+    {
+        m_CheckingElements.Clear();
+        m_WillBreakElements.Clear();
+    }
+
+    /// <summary>After the waves: the placement is done with the cells it cleared.</summary>
+    internal void ClearBreaking()
+    {
+        m_WillBreakElements.Clear();
+        m_BrokenLines = 0;
+    }
+
+    internal void CollectStarCells(Piece block, List<Cell> into)
+    {
+        if (m_Board is null)
+        {
+            return;
+        }
+
+        var positions = block.starWorldPositions;
+        for (var i = 0; i < positions.Count; i++)
+        {
+            if (m_Board.GetElementByWorldPosition(positions[i]) is { } cell)
+            {
+                into.Add(cell);
+            }
+        }
     }
 
     /// <summary>
@@ -150,7 +239,7 @@ public sealed partial class GameManager
         }
 
         HighlightCheckingElements(typeData);
-        if (m_CurrentTutorialData is { } step && !CoversExactly(m_CheckingElements, step.targetPositions))
+        if (m_Tutorial?.currentTutorialData is { } step && !CoversExactly(m_CheckingElements, step.targetPositions))
         {
             // The shade shows, but away from the step's target cells the piece cannot go.
             m_CanPlaceBlock = false;
@@ -176,23 +265,6 @@ public sealed partial class GameManager
         for (var i = 0; i < m_CheckingElements.Count; i++)
         {
             m_CheckingElements[i].Unhighlight();
-        }
-    }
-
-    private void CollectStarCells(Piece block, List<Cell> into)
-    {
-        if (m_Board is null)
-        {
-            return;
-        }
-
-        var positions = block.starWorldPositions;
-        for (var i = 0; i < positions.Count; i++)
-        {
-            if (m_Board.GetElementByWorldPosition(positions[i]) is { } cell)
-            {
-                into.Add(cell);
-            }
         }
     }
 
