@@ -6,7 +6,6 @@ using Zorvo.Game.Persistence;
 
 namespace Zorvo.Game.Tests.Flow;
 
-[Collection(ApartCollection.Name)]
 public sealed class GameFlowTests
 {
     // Two empty cells in every row and column, none of them neighbours: a single cell goes anywhere

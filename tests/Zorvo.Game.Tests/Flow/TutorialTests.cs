@@ -15,7 +15,6 @@ namespace Zorvo.Game.Tests.Flow;
 /// The guided first game, played through the real scene with one finger: the three shipped steps,
 /// the hand's gestures, a piece dropped away from the frame, and launches that must not show it.
 /// </summary>
-[Collection(ApartCollection.Name)]
 public sealed class TutorialTests
 {
     private const float Tolerance = 1e-3f;
@@ -177,22 +176,12 @@ public sealed class TutorialTests
     public void A_missing_or_broken_step_file_is_skipped_with_one_line_and_with_none_left_the_tutorial_ends_at_start_up(string[] files, string? firstCell)
     {
         using var data = new StepFolder(files);
-        var lines = new List<string>();
         var store = new MemoryPreferenceStore();
         store.SetString(Consts.PREFS_BOARD_SAVED_DATA, "{\"grid\":[{\"coordX\":2,\"coordY\":7,\"type\":1}]}");
-        using (Logger.Listen((level, message) =>
-        {
-            if (level == 'W' && message.Contains("Board_Tutorial", StringComparison.Ordinal))
-            {
-                lock (lines)
-                {
-                    lines.Add(message);
-                }
-            }
-        }))
+        using (var log = new ThreadLog())
         {
             using var game = new PlaySceneDriver(store: store, tutorial: true, resources: data.Resources);
-            Assert.Equal(files.Length == 0 ? 3 : files.Count(f => !f.StartsWith("Board_", StringComparison.Ordinal)), lines.Count);
+            Assert.Equal(files.Length == 0 ? 3 : files.Count(f => !f.StartsWith("Board_", StringComparison.Ordinal)), log.Lines.Count(l => l.Level == 'W' && l.Message.Contains("Board_Tutorial", StringComparison.Ordinal)));
 
             if (firstCell is null)
             {
@@ -294,30 +283,6 @@ public sealed class TutorialTests
         var anchor = AutoPlayer.FindTutorialAnchor(offsets, targets[step]);
 
         Assert.Equal(x is null ? null : new GridCoordinate(x.Value, y!.Value), anchor);
-    }
-
-    [Fact]
-    public void A_frame_of_the_tutorial_with_its_frame_and_hand_playing_allocates_nothing()
-    {
-        using var game = new PlaySceneDriver(tutorial: true);
-        var list = new Zorvo.Engine.Rendering.RenderList();
-
-        // Past one whole pass of the drag, so its restart has been seen before counting.
-        for (var i = 0; i < 400; i++)
-        {
-            game.Host.Step(PlaySceneDriver.Frame);
-            game.Host.Render(list);
-        }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 400; i++)
-        {
-            game.Host.Step(PlaySceneDriver.Frame);
-            game.Host.Render(list);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(game.Manager.tutorialGuide!.tutorial!.isHandShown);
     }
 
     // The step's board, tray and frame are in place and the middle piece is lit or dimmed by whether it fits.

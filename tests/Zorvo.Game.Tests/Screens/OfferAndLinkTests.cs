@@ -5,7 +5,6 @@ using Zorvo.Game.Presentation.Screens;
 
 namespace Zorvo.Game.Tests.Screens;
 
-[Collection(ApartCollection.Name)]
 public class OfferAndLinkTests
 {
     [Fact]

@@ -12,24 +12,16 @@ namespace Zorvo.Game.Tests.Screens;
 
 /// <summary>
 /// The play scene driver with a test ad network, booted and stepped to play, and taps aimed at the
-/// screens' own rectangles. The log is recorded while it lives.
+/// screens' own rectangles. The log of its own thread is recorded while it lives.
 /// </summary>
 internal sealed class ScreenFixture : IDisposable
 {
     public const float Frame = PlaySceneDriver.Frame;
 
-    private readonly IDisposable _listening;
-    private readonly List<(char Level, string Message)> _lines = [];
+    private readonly ThreadLog _log = new();
 
     public ScreenFixture(int width = 720, int height = 1280, IPreferenceStore? store = null, bool startUp = true, Rect? safeArea = null, IAdsService? ads = null)
     {
-        _listening = Logger.Listen((level, message) =>
-        {
-            lock (_lines)
-            {
-                _lines.Add((level, message));
-            }
-        });
         Driver = new PlaySceneDriver(seed: 5, store: store, width: width, height: height, startUp: false, ads: ads ?? Ads, safeArea: safeArea);
         if (startUp)
         {
@@ -54,16 +46,7 @@ internal sealed class ScreenFixture : IDisposable
 
     public GameManager Manager => Host.Manager();
 
-    public IReadOnlyList<(char Level, string Message)> Lines
-    {
-        get
-        {
-            lock (_lines)
-            {
-                return [.. _lines];
-            }
-        }
-    }
+    public IReadOnlyList<(char Level, string Message)> Lines => _log.Lines;
 
     public void Step(int frames = 1) => Driver.Step(frames);
 
@@ -106,6 +89,6 @@ internal sealed class ScreenFixture : IDisposable
     public void Dispose()
     {
         Driver.Dispose();
-        _listening.Dispose();
+        _log.Dispose();
     }
 }

@@ -8,7 +8,6 @@ using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Tests.Supply;
 
-[Collection(ApartCollection.Name)]
 public sealed class TrayTests
 {
     private const string Pool = "[Pool]";
@@ -23,18 +22,7 @@ public sealed class TrayTests
         Assert.All(block.elements, cell => Assert.Equal(Tray.TRAY_CELL_SCALE, cell.LocalScale.X, 4));
     }
 
-    private static List<(char Level, string Text)> Listen(out IDisposable subscription)
-    {
-        var lines = new List<(char Level, string Text)>();
-        subscription = Logger.Listen((level, text) =>
-        {
-            lock (lines)
-            {
-                lines.Add((level, text));
-            }
-        });
-        return lines;
-    }
+    private static ThreadLog Listen() => new();
 
     [Theory]
     [InlineData(false)]
@@ -329,13 +317,12 @@ public sealed class TrayTests
     [InlineData(3)]
     public void Fewer_than_three_spawning_positions_are_reported_and_the_tray_is_still_dealt_in_full(int positions)
     {
-        var lines = Listen(out var subscription);
-        using var listening = subscription;
+        using var log = Listen();
         using var f = new TrayFixture(seed: 4, startUp: false);
         f.Spawner.m_SpawningPositions = f.Spawner.m_SpawningPositions[..positions];
 
         f.Spawner.OnValidate();
-        Assert.Equal(positions < 3 ? 1 : 0, lines.Count(l => l == ('E', Tray.NEED_SPAWNING_POSITIONS)));
+        Assert.Equal(positions < 3 ? 1 : 0, log.Lines.Count(l => l == ('E', Tray.NEED_SPAWNING_POSITIONS)));
 
         f.StartUp();
         Assert.All(f.Spawner.blocks, b => Assert.NotNull(b));
@@ -353,7 +340,7 @@ public sealed class TrayTests
         }
 
         _ = f.Spawner.GetTutorialBlockWorldPosition();
-        Assert.DoesNotContain(lines, l => l.Level == 'E' && l.Text != Tray.NEED_SPAWNING_POSITIONS);
+        Assert.DoesNotContain(log.Lines, l => l.Level == 'E' && l.Message != Tray.NEED_SPAWNING_POSITIONS);
     }
 
     [Theory]
