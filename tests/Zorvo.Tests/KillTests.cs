@@ -18,7 +18,7 @@ namespace Zorvo.Tests;
 public sealed class KillTests(ITestOutputHelper output) : IDisposable
 {
     private const int Kills = 102;
-    private const int Chains = 3;
+    private const int Chains = 6;
     private const int Seed = 20261224;
     private const string Main = FilePreferenceStore.FileName;
     private const string Backup = FilePreferenceStore.FileName + ".bak";
