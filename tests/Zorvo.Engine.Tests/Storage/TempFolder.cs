@@ -1,11 +1,14 @@
 namespace Zorvo.Engine.Tests.Storage;
 
-/// <summary>A fresh folder under the system temp directory, deleted with everything in it on dispose.</summary>
+/// <summary>
+/// A fresh folder under the system temp directory for one test's files, deleted with everything in it
+/// on dispose. The executable's tests compile this same file.
+/// </summary>
 public sealed class TempFolder : IDisposable
 {
-    public TempFolder()
+    public TempFolder(string prefix = "zorvo-tests")
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "zorvo-tests-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), prefix + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
@@ -19,7 +22,7 @@ public sealed class TempFolder : IDisposable
         {
             Directory.Delete(Path, recursive: true);
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Left for the OS temp cleaner; a test must not fail on cleanup.
         }
