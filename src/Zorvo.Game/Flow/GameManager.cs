@@ -163,7 +163,6 @@ public sealed partial class GameManager : BaseBehaviour
         m_TaskState = TaskState.Idle;
     }
 
-    public void CleanBoard() => m_Board?.ResetAllElements();
 
     private float Aspect() => Host.MainCamera?.Aspect ?? Host.Screen.Aspect;
 }
