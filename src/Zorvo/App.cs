@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Display;
@@ -70,7 +71,7 @@ public static class App
             {
                 "generate-shapes" => Authoring.GenerateShapes(stdout, stderr),
                 "icons" => Authoring.WriteIcons(options.IconFolder!, stdout, stderr),
-                _ => RunGame(options, dataDir, session),
+                _ => RunGame(options, dataDir, session, stdout),
             };
         }
         finally
@@ -133,7 +134,7 @@ public static class App
         return GamePlayScene.FirstTextPixelSizes(screen);
     }
 
-    private static int RunGame(CommandLineOptions options, string? dataDir, PlaySession session)
+    private static int RunGame(CommandLineOptions options, string? dataDir, PlaySession session, TextWriter stdout)
     {
         var firstScene = options.Command switch
         {
@@ -176,6 +177,16 @@ public static class App
                 },
                 session,
                 () => FirstTextSizes(options));
+        }
+
+        if (session.Check is { } check)
+        {
+            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"checked {check.frames} frames: {check.failures} invariant failures{(check.firstFailure is null ? string.Empty : " (first: " + check.firstFailure + ")")}; managed heap after game 10 {check.heapAfterGame10 / 1024} KiB, at the end {GC.GetTotalMemory(forceFullCollection: true) / 1024} KiB"));
+            if (check.failures > 0 && run.ExitCode == ExitOk)
+            {
+                return ExitFailure;
+            }
         }
 
         return run.ExitCode == ExitOk && session.DumpFailed ? ExitFailure : run.ExitCode;

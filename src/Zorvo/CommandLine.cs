@@ -33,6 +33,8 @@ public static class CommandLine
           --autoplay          let the built-in player play
           --games N           with --autoplay: close after N games
           --pace S            with --autoplay: begin a gesture at most every S seconds
+          --check             with --autoplay: check the game's invariants every frame;
+                              the run fails (exit 1) when one does not hold
           --until-lose        close once a game is lost
           --dump-state FILE   write the game's state as JSON when the run ends
           --no-ads            no ad network ever has a video ready
@@ -130,6 +132,9 @@ public static class CommandLine
                         break;
                     }
 
+                case "--check":
+                    options = options with { Check = true };
+                    break;
                 case "--pace":
                     {
                         var v = Value();
@@ -289,6 +294,12 @@ public static class CommandLine
         if (options.Games is not null && !options.Autoplay)
         {
             error = "--games counts the built-in player's games: it needs --autoplay";
+            return false;
+        }
+
+        if (options.Check && !options.Autoplay)
+        {
+            error = "--check watches the built-in player's games: it needs --autoplay";
             return false;
         }
 

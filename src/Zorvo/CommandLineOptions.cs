@@ -38,6 +38,9 @@ public sealed record CommandLineOptions
     /// <summary>With the built-in player: games to play before closing.</summary>
     public int? Games { get; init; }
 
+    /// <summary>With the built-in player: check what must hold of the game at every frame, and fail the run when it does not.</summary>
+    public bool Check { get; init; }
+
     /// <summary>With the built-in player: the shortest time in seconds from one gesture's start to the next's.</summary>
     public double? Pace { get; init; }
 

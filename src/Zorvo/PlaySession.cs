@@ -21,6 +21,7 @@ public sealed class PlaySession
     private AutoPlayer? _autoPlayer;
     private ScriptPlayer? _scriptPlayer;
     private StateDumpWriter? _dump;
+    private InvariantCheck? _check;
 
     private PlaySession(CommandLineOptions options, GameScript? script)
     {
@@ -33,6 +34,9 @@ public sealed class PlaySession
 
     /// <summary>Whether the dump was asked for and could not be written.</summary>
     public bool DumpFailed => _dump?.Failed ?? false;
+
+    /// <summary>The checking mode's watch over the built-in player's games; null without --check.</summary>
+    public InvariantCheck? Check => _check;
 
     /// <summary>
     /// The session for <paramref name="options"/>, with its script read and checked whole. A script that
@@ -89,6 +93,11 @@ public sealed class PlaySession
         {
             _autoPlayer = new AutoPlayer(host, _options.Games);
             host.AddTouchSource(_options.Pace is { } pace ? new PacedPlayer(_autoPlayer, host, TouchPlayer.FINGER_ID, (float)pace) : _autoPlayer);
+            if (_options.Check)
+            {
+                _check = new InvariantCheck(host);
+                host.AddTouchSource(_check);
+            }
         }
 
         if (_options.DumpState is not null)

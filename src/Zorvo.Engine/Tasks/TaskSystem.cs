@@ -18,6 +18,24 @@ public sealed class TaskSystem
 
     public TaskSystem(FrameTime time) => _time = time;
 
+    /// <summary>Tasks started and not yet ended; for checks that the game leaves none behind.</summary>
+    public int RunningCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < _running.Count; i++)
+            {
+                if (_running[i].Routine is not null)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
     /// <summary>Starts <paramref name="routine"/> owned by <paramref name="owner"/>; it ends with its owner.</summary>
     public TaskHandle Start(Component? owner, IEnumerator<Wait> routine)
     {
