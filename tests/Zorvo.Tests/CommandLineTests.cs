@@ -41,6 +41,7 @@ public class CommandLineTests
     [InlineData("--autoplay", "--pace", "-1")]
     [InlineData("--autoplay", "--pace", "soon")]
     [InlineData("--pace", "2")]
+    [InlineData("--check")]
     public void A_wrong_option_or_value_is_one_line_and_the_usage_with_exit_code_2(params string[] args)
     {
         var stdout = new StringWriter();
