@@ -8,13 +8,14 @@
 #   and the time from a press reaching the X server to the first frame on the screen that shows it
 #   (the game lifts a tray piece, the bare window changes colour), over 120 presses.
 #
-# The bare window draws a scene of about the game's weight every frame into a picture of the device's size
-# and shows it fitted in the window, as the game does. For each drawn frame the time from its start to the
-# next frame's start, as both programs write them down (--frame-log); CPU is the whole process's, per drawn
-# frame (the game steps every frame but draws only those that change the picture); collections are a
-# minute's. The first second of each stretch is left out: (a) is measured from 8 s after the start, past the
-# loading screen, (b) and (c) while the drag sweeps the board. The pointer and the screen are worked through
-# the X server (bench/PlayProbe), so presses come in as a mouse's would.
+# The bare window draws a scene of the game's weight in play every frame into a picture of the device's
+# size and shows it fitted in the window, as the game does. For each drawn frame the time from its start to
+# the next frame's start, as both programs write them down (--frame-log); CPU is the whole process's, per
+# drawn frame (the game steps every frame but draws only those that change the picture); allocation is the
+# frames' thread's, per frame; collections are a minute's. The first second of each stretch is left out:
+# (a) is measured from 8 s after the start, past the loading screen, (b) and (c) while the drag sweeps the
+# board. The pointer and the screen are worked through the X server (bench/PlayProbe), so presses come in
+# as a mouse's would.
 #
 #   bench/play.sh [seconds] [presses]        (default 30 s of each stretch, 120 presses)
 set -euo pipefail
