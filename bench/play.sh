@@ -8,13 +8,15 @@
 #   and the time from a press reaching the X server to the first frame on the screen that shows it
 #   (the game lifts a tray piece, the bare window changes colour), over 120 presses.
 #
-# The bare window draws a scene of about the game's weight every frame into a picture of the device's size
-# and shows it fitted in the window, as the game does. For each drawn frame the time from its start to the
-# next frame's start, as both programs write them down (--frame-log); CPU is the whole process's, per drawn
-# frame (the game steps every frame but draws only those that change the picture); collections are a
-# minute's. The first second of each stretch is left out: (a) is measured from 8 s after the start, past the
-# loading screen, (b) and (c) while the drag sweeps the board. The pointer and the screen are worked through
-# the X server (bench/PlayProbe), so presses come in as a mouse's would.
+# The bare window draws a scene of the game's weight in play every frame into a picture of the device's
+# size and shows it fitted in the window, as the game does. For each drawn frame the time from its start to
+# the next frame's start, as both programs write them down (--frame-log); CPU is the whole process's, per
+# drawn frame (the game steps every frame but draws only those that change the picture); allocation is the
+# frames' thread's, per frame; collections are a minute's; work is a frame's time before it waits for its
+# turn (the bare window's includes the library's own wait, so it is its whole frame). The first second of
+# each stretch is left out: (a) is measured from 8 s after the start, past the loading screen, (b) and (c)
+# while the drag sweeps the board. The pointer and the screen are worked through the X server
+# (bench/PlayProbe), so presses come in as a mouse's would.
 #
 #   bench/play.sh [seconds] [presses]        (default 30 s of each stretch, 120 presses)
 set -euo pipefail
@@ -78,6 +80,9 @@ sweep() { echo "$(at 25 458) $(span 670 670)"; }
 
 summary() { "$probe" frames "$@"; }
 
+# Other work on the machine shows in every figure: each stretch says what the load was as it ended.
+load() { echo "  (load $(cut -d' ' -f1 /proc/loadavg) on $(nproc) cores)"; }
+
 # (a) The built-in player at a person's pace.
 frames=$(((loading + seconds + 1) * 60))
 fresh
@@ -86,6 +91,7 @@ fresh
 echo "(a) the built-in player, a gesture every 2 s, 720 x 1280 window, ${seconds} s:"
 summary "$work/a-game.log" --label game --skip "$loading" --span "$seconds"
 summary "$work/a-bare.log" --label bare --skip 1 --span "$seconds"
+load
 
 # A drag held on the middle piece and swept over the board, in the window or full screen.
 drag() {
@@ -113,6 +119,7 @@ for mode in window fullscreen; do
   fresh
   drag '^Zorvo$' game "$work/$mode-game.log" "$game" "${play[@]}" "${extra[@]}" --frames "$frames"
   drag '^bare window$' bare "$work/$mode-bare.log" "$bare" --busy "${extra[@]}" --frames $(((seconds + 6) * 60))
+  load
 done
 
 # The time from a press to the frame that shows it; each program is stopped once the presses are done.
@@ -133,5 +140,4 @@ echo "press to the first frame that shows it, ${presses} presses, 720 x 1280 win
 fresh
 latency '^Zorvo$' game "$loading" "$game" "${play[@]}"
 latency '^bare window$' bare 1 "$bare" --busy --frames 100000000
-
-echo "load while measuring: $(cut -d' ' -f1-3 /proc/loadavg) on $(nproc) cores"
+load

@@ -5,7 +5,8 @@ namespace PlayProbe;
 /// <summary>
 /// Sums up a frame log over a stretch of the run: for each drawn frame the time from its start to the next
 /// frame's start, as median, 99th percentile and longest; frames drawn (and stepped) a second; the whole
-/// process's CPU per drawn frame; and the collections of each generation a minute. The stretch is given on
+/// process's CPU per drawn frame; the bytes the frames' thread allocated a frame; and the collections of each
+/// generation a minute. The stretch is given on
 /// the log's own clock (--from, --to) or from its first frame (--skip seconds, then --span seconds).
 /// </summary>
 internal static class FrameSummary
@@ -56,7 +57,7 @@ internal static class FrameSummary
         var cpu = end.Cpu - begin.Cpu;
         var perMinute = 60 / seconds;
         Console.WriteLine(FormattableString.Invariant(
-            $"{o.Label,-6} frame p50 {Stats.Percentile(intervals, 0.5),5:F2}  p99 {Stats.Percentile(intervals, 0.99),6:F2}  max {(intervals.Count > 0 ? intervals[^1] : double.NaN),6:F2} ms | {intervals.Count / seconds,5:F1} drawn/s ({(last + 1 - first) / seconds:F1} stepped) | CPU {cpu * 1000 / drawn,5:F2} ms/drawn frame, {cpu / seconds:F2} cores | work p50 {Stats.Percentile(work, 0.5):F2} p99 {Stats.Percentile(work, 0.99):F2} ms | GC/min {(end.Gen0 - begin.Gen0) * perMinute:F1}/{(end.Gen1 - begin.Gen1) * perMinute:F1}/{(end.Gen2 - begin.Gen2) * perMinute:F1} | {seconds:F1} s"));
+            $"{o.Label,-6} frame p50 {Stats.Percentile(intervals, 0.5),5:F2}  p99 {Stats.Percentile(intervals, 0.99),6:F2}  max {(intervals.Count > 0 ? intervals[^1] : double.NaN),6:F2} ms | {intervals.Count / seconds,5:F1} drawn/s ({(last + 1 - first) / seconds:F1} stepped) | CPU {cpu * 1000 / drawn,5:F2} ms/drawn frame, {cpu / seconds:F2} cores | work p50 {Stats.Percentile(work, 0.5):F2} p99 {Stats.Percentile(work, 0.99):F2} ms | {(end.Allocated - begin.Allocated) / (double)(last + 1 - first):F0} B/frame | GC/min {(end.Gen0 - begin.Gen0) * perMinute:F1}/{(end.Gen1 - begin.Gen1) * perMinute:F1}/{(end.Gen2 - begin.Gen2) * perMinute:F1} | {seconds:F1} s"));
         return 0;
     }
 
@@ -72,11 +73,11 @@ internal static class FrameSummary
 
             var f = line.Split(' ');
             var c = CultureInfo.InvariantCulture;
-            frames.Add(new Frame(double.Parse(f[0], c), double.Parse(f[1], c), f[2] == "1", double.Parse(f[3], c), int.Parse(f[4], c), int.Parse(f[5], c), int.Parse(f[6], c)));
+            frames.Add(new Frame(double.Parse(f[0], c), double.Parse(f[1], c), f[2] == "1", double.Parse(f[3], c), long.Parse(f[4], c), int.Parse(f[5], c), int.Parse(f[6], c), int.Parse(f[7], c)));
         }
 
         return frames;
     }
 
-    private readonly record struct Frame(double Start, double WorkMs, bool Drawn, double Cpu, int Gen0, int Gen1, int Gen2);
+    private readonly record struct Frame(double Start, double WorkMs, bool Drawn, double Cpu, long Allocated, int Gen0, int Gen1, int Gen2);
 }

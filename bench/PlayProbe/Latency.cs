@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace PlayProbe;
 
@@ -21,6 +22,7 @@ internal static class Latency
         var now = new byte[baseline.Length];
         var random = new Random(23);
         var latencies = new List<double>(o.Presses);
+        var lines = new List<string>(o.Presses);
         var unseen = 0;
         screen.MoveTo(o.PressX, o.PressY);
         Settle(screen, o, baseline, now);
@@ -47,6 +49,7 @@ internal static class Latency
             else
             {
                 latencies.Add(Stopwatch.GetElapsedTime(sent, seen).TotalMilliseconds);
+                lines.Add(string.Create(CultureInfo.InvariantCulture, $"{sent / (double)Stopwatch.Frequency:F6} {seen / (double)Stopwatch.Frequency:F6} {latencies[^1]:F3}"));
             }
 
             // Held a while, as a press is, then let go and left to come back to rest.
@@ -57,7 +60,8 @@ internal static class Latency
 
         if (o.Output is { } path)
         {
-            File.WriteAllLines(path, latencies.ConvertAll(l => l.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)));
+            // On the frame logs' clock, so a press can be set beside the frames that took it in and showed it.
+            File.WriteAllLines(path, ["# sent_s seen_s latency_ms", .. lines]);
         }
 
         latencies.Sort();

@@ -6,7 +6,8 @@ namespace Zorvo.Engine.Raylib;
 /// <summary>
 /// A window run's frames as they went, kept in memory and written out once the run is over: when each
 /// frame began, how long its work took before it waited for its turn, whether it was drawn, the CPU the
-/// whole process had used by then and the collections of each generation so far. Room for every frame is
+/// whole process had used by then, what the frames' thread had allocated and the collections of each
+/// generation so far. Room for every frame is
 /// taken up front, so keeping the record costs a frame nothing to allocate and no collection of its own;
 /// frames past that room are only counted, and the file says how many.
 /// </summary>
@@ -17,7 +18,7 @@ namespace Zorvo.Engine.Raylib;
 public sealed class FrameLog
 {
     /// <summary>What the file's first line says its columns are.</summary>
-    public const string Header = "# start_s work_ms drawn cpu_s gen0 gen1 gen2";
+    public const string Header = "# start_s work_ms drawn cpu_s allocated_bytes gen0 gen1 gen2";
 
     private readonly Entry[] _entries;
     private int _count;
@@ -34,7 +35,7 @@ public sealed class FrameLog
     /// <summary>Frames kept so far, each begun and ended.</summary>
     public int Count => _count;
 
-    /// <summary>A frame begins: its start, the CPU used so far and the collections so far.</summary>
+    /// <summary>A frame begins: its start, the CPU used, the bytes allocated and the collections so far.</summary>
     public void Begin()
     {
         if (_count == _entries.Length)
@@ -47,6 +48,7 @@ public sealed class FrameLog
         ref var entry = ref _entries[_count];
         entry.Start = Stopwatch.GetTimestamp();
         entry.Cpu = Environment.CpuUsage.TotalTime.Ticks;
+        entry.Allocated = GC.GetAllocatedBytesForCurrentThread();
         entry.Gen0 = GC.CollectionCount(0);
         entry.Gen1 = GC.CollectionCount(1);
         entry.Gen2 = GC.CollectionCount(2);
@@ -78,7 +80,8 @@ public sealed class FrameLog
     /// <summary>
     /// One line a frame, after <see cref="Header"/>: its start in seconds on the monotonic clock (the one
     /// <see cref="Stopwatch"/> reads, which other programs on the machine can read too), its work in
-    /// milliseconds, 1 when drawn, the process's CPU in seconds, and the collections of generations 0, 1 and 2.
+    /// milliseconds, 1 when drawn, the process's CPU in seconds, the bytes the thread that runs the frames
+    /// had allocated, and the collections of generations 0, 1 and 2.
     /// </summary>
     public void Write(TextWriter writer)
     {
@@ -91,7 +94,7 @@ public sealed class FrameLog
             ref readonly var e = ref _entries[i];
             writer.WriteLine(string.Create(
                 culture,
-                $"{e.Start / frequency:F6} {(e.End - e.Start) * 1000.0 / frequency:F3} {(e.Drawn ? 1 : 0)} {TimeSpan.FromTicks(e.Cpu).TotalSeconds:F6} {e.Gen0} {e.Gen1} {e.Gen2}"));
+                $"{e.Start / frequency:F6} {(e.End - e.Start) * 1000.0 / frequency:F3} {(e.Drawn ? 1 : 0)} {TimeSpan.FromTicks(e.Cpu).TotalSeconds:F6} {e.Allocated} {e.Gen0} {e.Gen1} {e.Gen2}"));
         }
 
         if (_unkept > 0)
@@ -112,6 +115,7 @@ public sealed class FrameLog
         public long Start;
         public long End;
         public long Cpu;
+        public long Allocated;
         public int Gen0;
         public int Gen1;
         public int Gen2;

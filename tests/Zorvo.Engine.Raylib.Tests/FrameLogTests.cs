@@ -35,13 +35,17 @@ public class FrameLogTests
         Assert.Equal("# 1 more frames did not fit in the log's room for 3", lines[^1]);
         var frames = lines[1..^1].Select(l => l.Split(' ')).ToArray();
         Assert.Equal(["1", "0", "1"], frames.Select(f => f[2]));
-        Assert.All(frames, f => Assert.Equal(7, f.Length));
+        Assert.All(frames, f => Assert.Equal(8, f.Length));
         var starts = frames.Select(f => double.Parse(f[0], CultureInfo.InvariantCulture)).ToArray();
         var cpu = frames.Select(f => double.Parse(f[3], CultureInfo.InvariantCulture)).ToArray();
         Assert.Equal(starts.Order(), starts);
         Assert.Equal(cpu.Order(), cpu);
         Assert.All(frames, f => Assert.True(double.Parse(f[1], CultureInfo.InvariantCulture) >= 0));
-        Assert.All(frames, f => Assert.All(f[4..], n => Assert.True(int.Parse(n, CultureInfo.InvariantCulture) >= 0)));
+        Assert.All(frames, f => Assert.All(f[4..], n => Assert.True(long.Parse(n, CultureInfo.InvariantCulture) >= 0)));
+
+        // Nothing is allocated between frames here but the test's own reading: what the thread had allocated never falls.
+        var allocated = frames.Select(f => long.Parse(f[4], CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(allocated.Order(), allocated);
     }
 
     [Fact]
