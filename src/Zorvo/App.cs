@@ -66,6 +66,7 @@ public static class App
         {
             // Whatever else the log holds, each run's lines begin with the build that wrote them.
             Logger.i("Zorvo", BuildVersion.Full, "starting; data in", dataDir ?? "(nowhere: nothing is saved)");
+            options = session.Options;
             return options.Command switch
             {
                 "generate-shapes" => Authoring.GenerateShapes(stdout, stderr),
@@ -81,7 +82,8 @@ public static class App
 
     /// <summary>The engine with the player's stores, the platform's services and the game's scenes, on the boot scene.</summary>
     /// <param name="soundsBehindLoading">Make the sounds once the first frame is shown (a window) rather than with the scene.</param>
-    public static GameHost Compose(CommandLineOptions options, string? dataDir, string firstScene = GameScenes.BOOT, PlatformServices? services = null, bool soundsBehindLoading = false)
+    /// <param name="preferences">The store to play from instead of the player's (a replay's); null keeps the player's.</param>
+    public static GameHost Compose(CommandLineOptions options, string? dataDir, string firstScene = GameScenes.BOOT, PlatformServices? services = null, bool soundsBehindLoading = false, IPreferenceStore? preferences = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (options.TestVideos)
@@ -101,7 +103,7 @@ public static class App
         {
             Seed = options.Seed ?? Environment.TickCount,
             // The design-review scenes must never touch a player's saved game.
-            Preferences = firstScene is ShowcaseScene.NAME or ScreenReviewScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir),
+            Preferences = preferences ?? (firstScene is ShowcaseScene.NAME or ScreenReviewScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir)),
             Services = services,
             DataFolder = dataDir,
         });
@@ -158,7 +160,7 @@ public static class App
         {
             BeginPreparations();
             _ = Task.Run(() => SoundBank.Load(TextResources.DefaultRootDirectory));
-            run = HeadlessRunner.Run(Compose(options, dataDir, firstScene), options.Frames, session);
+            run = HeadlessRunner.Run(Compose(options, dataDir, firstScene, preferences: session.Preferences), options.Frames, session);
         }
         else
         {
@@ -172,7 +174,7 @@ public static class App
                 services =>
                 {
                     preparing.GetAwaiter().GetResult();
-                    return Compose(options, dataDir, firstScene, services, soundsBehindLoading: true);
+                    return Compose(options, dataDir, firstScene, services, soundsBehindLoading: true, preferences: session.Preferences);
                 },
                 session,
                 () => FirstTextSizes(options));

@@ -34,6 +34,10 @@ public static class CommandLine
           --games N           with --autoplay: close after N games
           --pace S            with --autoplay: begin a gesture at most every S seconds
           --until-lose        close once a game is lost
+          --record FILE       write the game being played to FILE when the run ends
+          --replay FILE       play a recorded game back, frame for frame, then close
+          --demo              the built-in player plays in the window (at --pace S,
+                              default 1.2) until a key or a click hands a fresh game over
           --dump-state FILE   write the game's state as JSON when the run ends
           --no-ads            no ad network ever has a video ready
           --test-videos       stand-in rewarded videos: always ready, watched after 2 s
@@ -85,6 +89,23 @@ public static class CommandLine
                 case "--until-lose":
                     options = options with { UntilLose = true };
                     break;
+                case "--demo":
+                    options = options with { Demo = true };
+                    break;
+                case "--record":
+                case "--replay":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = $"{arg} needs a file name";
+                            return false;
+                        }
+
+                        options = arg == "--record" ? options with { Record = v } : options with { Replay = v };
+                        break;
+                    }
+
                 case "--test-videos":
                     options = options with { TestVideos = true };
                     break;
@@ -292,9 +313,27 @@ public static class CommandLine
             return false;
         }
 
-        if (options.Pace is not null && !options.Autoplay)
+        if (options.Pace is not null && !options.Autoplay && !options.Demo)
         {
-            error = "--pace slows the built-in player: it needs --autoplay";
+            error = "--pace slows the built-in player: it needs --autoplay or --demo";
+            return false;
+        }
+
+        if (options.Replay is not null && (options.Script is not null || options.Autoplay || options.Record is not null || options.Demo || options.Seed is not null || options.NoAds || options.TestVideos || options.UntilLose))
+        {
+            error = "--replay plays the recorded game with its own seed, screen and videos: it takes no player, seed, video or stop option";
+            return false;
+        }
+
+        if (options.Demo && (options.Headless || options.Script is not null || options.Autoplay || options.Record is not null || options.UntilLose || options.DumpState is not null))
+        {
+            error = "--demo is the built-in player in the window until the player takes over: it takes no other player, recording, dump or --headless";
+            return false;
+        }
+
+        if (options.Command is "showcase" or "screens" && (options.Record is not null || options.Replay is not null || options.Demo))
+        {
+            error = "the review scenes have no game to record, replay or demonstrate";
             return false;
         }
 
