@@ -83,7 +83,8 @@ public static class App
     /// <summary>The engine with the player's stores, the platform's services and the game's scenes, on the boot scene.</summary>
     /// <param name="soundsBehindLoading">Make the sounds once the first frame is shown (a window) rather than with the scene.</param>
     /// <param name="preferences">The store to play from instead of the player's (a replay's); null keeps the player's.</param>
-    public static GameHost Compose(CommandLineOptions options, string? dataDir, string firstScene = GameScenes.BOOT, PlatformServices? services = null, bool soundsBehindLoading = false, IPreferenceStore? preferences = null)
+    /// <param name="layer">Lays a store over the player's (a demonstration's); null keeps the player's as it is.</param>
+    public static GameHost Compose(CommandLineOptions options, string? dataDir, string firstScene = GameScenes.BOOT, PlatformServices? services = null, bool soundsBehindLoading = false, IPreferenceStore? preferences = null, Func<IPreferenceStore, IPreferenceStore>? layer = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (options.TestVideos)
@@ -103,7 +104,7 @@ public static class App
         {
             Seed = options.Seed ?? Environment.TickCount,
             // The design-review scenes must never touch a player's saved game.
-            Preferences = preferences ?? (firstScene is ShowcaseScene.NAME or ScreenReviewScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir)),
+            Preferences = preferences ?? Layered(firstScene is ShowcaseScene.NAME or ScreenReviewScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir), layer),
             Services = services,
             DataFolder = dataDir,
         });
@@ -127,6 +128,8 @@ public static class App
         host.LoadScene(firstScene);
         return host;
     }
+
+    private static IPreferenceStore Layered(IPreferenceStore store, Func<IPreferenceStore, IPreferenceStore>? layer) => layer is null ? store : layer(store);
 
     private static int[] FirstTextSizes(CommandLineOptions options)
     {
@@ -174,7 +177,7 @@ public static class App
                 services =>
                 {
                     preparing.GetAwaiter().GetResult();
-                    return Compose(options, dataDir, firstScene, services, soundsBehindLoading: true, preferences: session.Preferences);
+                    return Compose(options, dataDir, firstScene, services, soundsBehindLoading: true, preferences: session.Preferences, layer: session.Layer);
                 },
                 session,
                 () => FirstTextSizes(options));

@@ -27,6 +27,10 @@ public sealed class PlaySession
     private ScriptPlayer? _scriptPlayer;
     private StateDumpWriter? _dump;
     private RecordingWriter? _recordingWriter;
+    private OverlayPreferenceStore? _demoStore;
+
+    /// <summary>The built-in player's pace in a demonstration when none is given.</summary>
+    public const double DefaultDemoPace = 1.2;
 
     private PlaySession(CommandLineOptions options, GameScript? script, GameRecording? replay)
     {
@@ -59,6 +63,15 @@ public sealed class PlaySession
 
     /// <summary>The store a replay is played from; null when the run keeps the player's own.</summary>
     public IPreferenceStore? Preferences => _replayStore;
+
+    /// <summary>The demonstration, once attached.</summary>
+    public DemoDirector? Demo { get; private set; }
+
+    /// <summary>
+    /// The store the game runs on, made from the player's: a demonstration lays a layer over it that
+    /// keeps every write of its own games from it.
+    /// </summary>
+    public IPreferenceStore Layer(IPreferenceStore store) => _options.Demo ? _demoStore ??= new OverlayPreferenceStore(store) : store;
 
     /// <summary>Whether code plays the game, so a headless run need not keep to the clock.</summary>
     public bool Plays => _script is not null || _options.Autoplay || _replay is not null;
@@ -157,6 +170,12 @@ public sealed class PlaySession
             }
 
             host.AddTouchSource(new ReplayPlayer(host, _replay));
+        }
+
+        if (_options.Demo && _demoStore is not null)
+        {
+            Demo = new DemoDirector(host, _demoStore, (float)(_options.Pace ?? DefaultDemoPace));
+            host.AddTouchSource(Demo);
         }
 
         if (_script is not null)

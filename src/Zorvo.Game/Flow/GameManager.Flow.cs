@@ -162,12 +162,12 @@ public sealed partial class GameManager
         // The task state stays Running: the game rests on the game-over screen until a replay.
     }
 
-    private IEnumerator<Wait> DoReplay()
+    private IEnumerator<Wait> DoReplay(bool counted)
     {
         m_State = GameState.Replaying;
 
         // A game given up for a new one counts as played once it has earned points.
-        if (m_Score is { currentScore: > 0 } given && !inTutorial)
+        if (counted && m_Score is { currentScore: > 0 } given && !inTutorial)
         {
             m_Statistics?.RecordGame(given.currentScore);
         }

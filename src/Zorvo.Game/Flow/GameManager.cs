@@ -166,8 +166,39 @@ public sealed partial class GameManager : BaseBehaviour
     {
         if (m_State != GameState.Replaying)
         {
-            StartTask(DoReplay());
+            StartTask(DoReplay(counted: true));
         }
+    }
+
+    /// <summary>
+    /// The game played so far was not the player's (a demonstration): it is let go without counting
+    /// for any record, the scores are read back from the store, and a fresh game starts for the
+    /// player. Ignored unless the game is at rest: playing with nothing being placed, or on the
+    /// game-over screen; false then, so the caller asks again.
+    /// </summary>
+    public bool HandOver()
+    {
+        var resting = (m_State == GameState.Playing && m_Turn is not { placingBlock: true } && m_TaskState == TaskState.Idle)
+            || (m_State == GameState.Lose && m_LoseFinished);
+        if (!resting)
+        {
+            return false;
+        }
+
+        m_Statistics?.ForgetUnsavedPlayTime();
+        m_Score?.LoadSavedData();
+        if (m_State == GameState.Lose)
+        {
+            m_RatingPopup?.Hide();
+            m_GameOver?.Hide();
+            ReplayAfterGameOver();
+        }
+        else
+        {
+            StartTask(DoReplay(counted: false));
+        }
+
+        return true;
     }
 
     /// <summary>Starts a new game from the game-over screen, once that screen has hidden itself.</summary>
