@@ -32,7 +32,7 @@ public static class CommandLine
           --script FILE       play the moves of a JSON script, then close
           --autoplay          let the built-in player play
           --games N           with --autoplay: close after N games
-          --pace S            with --autoplay: begin a gesture at most every S seconds
+          --pace S            with --autoplay or --demo: a gesture at most every S seconds
           --until-lose        close once a game is lost
           --record FILE       write the game being played to FILE when the run ends
           --replay FILE       play a recorded game back, frame for frame, then close
