@@ -67,6 +67,7 @@ public static class App
         {
             // Whatever else the log holds, each run's lines begin with the build that wrote them.
             Logger.i("Zorvo", BuildVersion.Full, "starting; data in", dataDir ?? "(nowhere: nothing is saved)");
+            options = session.Options;
             return options.Command switch
             {
                 "generate-shapes" => Authoring.GenerateShapes(stdout, stderr),
@@ -82,7 +83,9 @@ public static class App
 
     /// <summary>The engine with the player's stores, the platform's services and the game's scenes, on the boot scene.</summary>
     /// <param name="soundsBehindLoading">Make the sounds once the first frame is shown (a window) rather than with the scene.</param>
-    public static GameHost Compose(CommandLineOptions options, string? dataDir, string firstScene = GameScenes.BOOT, PlatformServices? services = null, bool soundsBehindLoading = false)
+    /// <param name="preferences">The store to play from instead of the player's (a replay's); null keeps the player's.</param>
+    /// <param name="layer">Lays a store over the player's (a demonstration's); null keeps the player's as it is.</param>
+    public static GameHost Compose(CommandLineOptions options, string? dataDir, string firstScene = GameScenes.BOOT, PlatformServices? services = null, bool soundsBehindLoading = false, IPreferenceStore? preferences = null, Func<IPreferenceStore, IPreferenceStore>? layer = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (options.TestVideos)
@@ -102,7 +105,7 @@ public static class App
         {
             Seed = options.Seed ?? Environment.TickCount,
             // The design-review scenes must never touch a player's saved game.
-            Preferences = firstScene is ShowcaseScene.NAME or ScreenReviewScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir),
+            Preferences = preferences ?? Layered(firstScene is ShowcaseScene.NAME or ScreenReviewScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir), layer),
             Services = services,
             DataFolder = dataDir,
         });
@@ -126,6 +129,8 @@ public static class App
         host.LoadScene(firstScene);
         return host;
     }
+
+    private static IPreferenceStore Layered(IPreferenceStore store, Func<IPreferenceStore, IPreferenceStore>? layer) => layer is null ? store : layer(store);
 
     private static int[] FirstTextSizes(CommandLineOptions options)
     {
@@ -159,7 +164,7 @@ public static class App
         {
             BeginPreparations();
             _ = Task.Run(() => SoundBank.Load(TextResources.DefaultRootDirectory));
-            run = HeadlessRunner.Run(Compose(options, dataDir, firstScene), options.Frames, session);
+            run = HeadlessRunner.Run(Compose(options, dataDir, firstScene, preferences: session.Preferences), options.Frames, session);
         }
         else
         {
@@ -173,7 +178,7 @@ public static class App
                 services =>
                 {
                     preparing.GetAwaiter().GetResult();
-                    return Compose(options, dataDir, firstScene, services, soundsBehindLoading: true);
+                    return Compose(options, dataDir, firstScene, services, soundsBehindLoading: true, preferences: session.Preferences, layer: session.Layer);
                 },
                 session,
                 () => FirstTextSizes(options));

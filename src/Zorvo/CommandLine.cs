@@ -14,7 +14,7 @@ public static class CommandLine
                zorvo screens --screen NAME [options]
                                             open the play scene with one screen up, for review:
                                             loading, header, pause, quit, continue, highscore,
-                                            gameover, rating or video
+                                            gameover, rating, video or stats
 
         options:
           --headless          run without a window or audio (fixed 1/60 s frames)
@@ -32,10 +32,14 @@ public static class CommandLine
           --script FILE       play the moves of a JSON script, then close
           --autoplay          let the built-in player play
           --games N           with --autoplay: close after N games
-          --pace S            with --autoplay: begin a gesture at most every S seconds
+          --pace S            with --autoplay or --demo: a gesture at most every S seconds
           --check             with --autoplay: check the game's invariants every frame;
                               the run fails (exit 1) when one does not hold
           --until-lose        close once a game is lost
+          --record FILE       write the game being played to FILE when the run ends
+          --replay FILE       play a recorded game back, frame for frame, then close
+          --demo              the built-in player plays in the window (at --pace S,
+                              default 1.2) until a key or a click hands a fresh game over
           --dump-state FILE   write the game's state as JSON when the run ends
           --no-ads            no ad network ever has a video ready
           --test-videos       stand-in rewarded videos: always ready, watched after 2 s
@@ -47,7 +51,7 @@ public static class CommandLine
     public static readonly string[] Commands = ["generate-shapes", "icons", "showcase", "screens"];
 
     /// <summary>The screens the review command can open.</summary>
-    public static readonly string[] ReviewScreens = ["loading", "header", "pause", "quit", "continue", "highscore", "gameover", "rating", "video"];
+    public static readonly string[] ReviewScreens = ["loading", "header", "pause", "quit", "continue", "highscore", "gameover", "rating", "video", "stats"];
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why in one line.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)
@@ -87,6 +91,23 @@ public static class CommandLine
                 case "--until-lose":
                     options = options with { UntilLose = true };
                     break;
+                case "--demo":
+                    options = options with { Demo = true };
+                    break;
+                case "--record":
+                case "--replay":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = $"{arg} needs a file name";
+                            return false;
+                        }
+
+                        options = arg == "--record" ? options with { Record = v } : options with { Replay = v };
+                        break;
+                    }
+
                 case "--test-videos":
                     options = options with { TestVideos = true };
                     break;
@@ -303,9 +324,27 @@ public static class CommandLine
             return false;
         }
 
-        if (options.Pace is not null && !options.Autoplay)
+        if (options.Pace is not null && !options.Autoplay && !options.Demo)
         {
-            error = "--pace slows the built-in player: it needs --autoplay";
+            error = "--pace slows the built-in player: it needs --autoplay or --demo";
+            return false;
+        }
+
+        if (options.Replay is not null && (options.Script is not null || options.Autoplay || options.Record is not null || options.Demo || options.Seed is not null || options.NoAds || options.TestVideos || options.UntilLose))
+        {
+            error = "--replay plays the recorded game with its own seed, screen and videos: it takes no player, seed, video or stop option";
+            return false;
+        }
+
+        if (options.Demo && (options.Headless || options.Script is not null || options.Autoplay || options.Record is not null || options.UntilLose || options.DumpState is not null))
+        {
+            error = "--demo is the built-in player in the window until the player takes over: it takes no other player, recording, dump or --headless";
+            return false;
+        }
+
+        if (options.Command is "showcase" or "screens" && (options.Record is not null || options.Replay is not null || options.Demo))
+        {
+            error = "the review scenes have no game to record, replay or demonstrate";
             return false;
         }
 

@@ -62,6 +62,15 @@ public sealed record CommandLineOptions
     /// <summary>The device's safe area in pixels from its bottom-left corner; null when the whole screen is safe.</summary>
     public (int X, int Y, int Width, int Height)? SafeArea { get; init; }
 
+    /// <summary>Where to write the game being played, to be played again with <see cref="Replay"/>.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A recorded game to play back, frame for frame.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>The built-in player plays in the window until a key or a click hands a fresh game to the player.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>For the screen review: which screen to open once the game is up.</summary>
     public string? Screen { get; init; }
 

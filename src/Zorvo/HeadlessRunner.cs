@@ -14,14 +14,14 @@ public static class HeadlessRunner
     {
         using var signals = new StopSignals();
         session?.Attach(host);
-        var figures = new GameLoop(host, new HeadlessPlatform(), new FixedClock())
+        var figures = new GameLoop(host, new HeadlessPlatform(), session?.ClockFor(host) ?? new FixedClock())
         {
-            MaxFrames = frames,
+            MaxFrames = frames ?? session?.Frames,
             Interrupted = () => signals.Requested,
             StopWhen = session?.StopWhen,
 
             // Unbounded runs keep real time so timers mean what they say; code that plays goes flat out.
-            Pacer = frames is null && session is not { Plays: true } ? new RealTimePacer() : null,
+            Pacer = frames is null && session?.Frames is null && session is not { Plays: true } ? new RealTimePacer() : null,
         }.Run();
         Logger.d($"Headless run ended after {figures.Frames} frames ({figures.Stop})");
         return new RunResult(App.ExitOk, figures);

@@ -84,10 +84,10 @@ public static class WindowRunner
             var screenshotFailed = false;
             session?.Attach(host, file => screenshotFailed |= !SaveScreenshot(window, file));
             using var signals = new StopSignals();
-            var figures = new GameLoop(host, platform, new RealClock())
+            var figures = new GameLoop(host, platform, session?.ClockFor(host) ?? new RealClock())
             {
-                // A script says itself when it is done; a screenshot alone is of the settled first screen.
-                MaxFrames = options.Frames ?? (options.Screenshot is not null && session is not { Plays: true } ? DefaultScreenshotFrame : null),
+                // A script says itself when it is done, a replay after its recorded frames; a screenshot alone is of the settled first screen.
+                MaxFrames = options.Frames ?? session?.Frames ?? (options.Screenshot is not null && session is not { Plays: true } ? DefaultScreenshotFrame : null),
                 Interrupted = () => signals.Requested,
                 Pacer = platform,
                 StopWhen = session?.StopWhen,

@@ -17,6 +17,15 @@ public sealed class KeyboardInput
     private readonly bool[] _released = new bool[KeyCount];
     private readonly bool[] _releaseNext = new bool[KeyCount];
 
+    /// <summary>Hears every report that changes a key, as it comes; none when nothing records the game.</summary>
+    public IInputJournal? Journal { get; set; }
+
+    /// <summary>
+    /// While a recorded game is played back its keys are the only ones: the device's reports are not
+    /// heard, only <see cref="ReplayReport"/>'s.
+    /// </summary>
+    public bool DeviceMuted { get; set; }
+
     /// <summary>Held during this frame (pressed now or earlier, not yet released).</summary>
     public bool IsDown(Key key) => Valid(key) && _held[(int)key];
 
@@ -29,12 +38,26 @@ public sealed class KeyboardInput
     /// <summary>Backend side: the key is down (or up) now.</summary>
     public void Report(Key key, bool down)
     {
+        if (!DeviceMuted)
+        {
+            ReplayReport(key, down);
+        }
+    }
+
+    /// <summary>A recorded key report made again; heard even while the device is muted.</summary>
+    public void ReplayReport(Key key, bool down)
+    {
         if (!Valid(key))
         {
             return;
         }
 
         var i = (int)key;
+        if (_raw[i] != down)
+        {
+            Journal?.KeyReported(key, down);
+        }
+
         _raw[i] = down;
         if (down)
         {
@@ -50,7 +73,18 @@ public sealed class KeyboardInput
     }
 
     /// <summary>Lets go of every key, as when the window loses focus and will not hear the releases.</summary>
-    public void ReleaseAll() => Array.Clear(_raw);
+    public void ReleaseAll()
+    {
+        for (var i = 1; i < KeyCount && Journal is not null; i++)
+        {
+            if (_raw[i])
+            {
+                Journal.KeyReported((Key)i, false);
+            }
+        }
+
+        Array.Clear(_raw);
+    }
 
     /// <summary>Works out this frame's presses and releases from the reports; run once at the start of the frame.</summary>
     internal void Latch()

@@ -24,6 +24,9 @@ public sealed class TouchInput
 
     public int TouchCount => _touchCount;
 
+    /// <summary>Hears every report that changes a finger, as it comes; none when nothing records the game.</summary>
+    public IInputJournal? Journal { get; set; }
+
     public Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)_touchCount)
@@ -47,7 +50,13 @@ public sealed class TouchInput
 
             i = AddSlot(fingerId);
         }
+        else if (_slots[i].RawDown == down && _slots[i].RawPosition == position)
+        {
+            // The finger is already so: nothing changes, and nothing is worth recording.
+            return;
+        }
 
+        Journal?.TouchReported(fingerId, down, position);
         ref var slot = ref _slots[i];
         if (down && !slot.RawDown)
         {
@@ -72,12 +81,18 @@ public sealed class TouchInput
         var i = IndexOf(fingerId);
         if (i >= 0)
         {
+            Journal?.TouchCanceled(fingerId);
             _slots[i].CancelRequested = true;
         }
     }
 
     public void CancelAll()
     {
+        if (_slotCount > 0)
+        {
+            Journal?.TouchCanceled(null);
+        }
+
         for (var i = 0; i < _slotCount; i++)
         {
             _slots[i].CancelRequested = true;

@@ -24,6 +24,9 @@ public sealed class TouchInjector : ITouchSource
 
     public void Cancel(int fingerId) => _queued.Add(new Report(fingerId, ReportKind.Cancel, default));
 
+    /// <summary>Takes every finger away, whoever put it down.</summary>
+    public void CancelAll() => _queued.Add(new Report(0, ReportKind.CancelAll, default));
+
     public void Feed(TouchInput input)
     {
         ArgumentNullException.ThrowIfNull(input);
@@ -33,6 +36,10 @@ public sealed class TouchInjector : ITouchSource
             if (r.Kind == ReportKind.Cancel)
             {
                 input.Cancel(r.FingerId);
+            }
+            else if (r.Kind == ReportKind.CancelAll)
+            {
+                input.CancelAll();
             }
             else
             {
@@ -48,6 +55,7 @@ public sealed class TouchInjector : ITouchSource
         Down,
         Up,
         Cancel,
+        CancelAll,
     }
 
     private readonly record struct Report(int FingerId, ReportKind Kind, Vector2 Position);

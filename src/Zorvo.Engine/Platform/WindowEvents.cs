@@ -37,7 +37,22 @@ public sealed class WindowEvents
         _reportedHeight = Height = height;
     }
 
-    public void ReportFocus(bool focused) => _reportedFocus = focused;
+    /// <summary>
+    /// While a recorded game is played back its focus changes stand for the window's: the window's own
+    /// reports are not heard, only <see cref="ReplayFocus"/>'s.
+    /// </summary>
+    public bool FocusFromReplay { get; set; }
+
+    public void ReportFocus(bool focused)
+    {
+        if (!FocusFromReplay)
+        {
+            _reportedFocus = focused;
+        }
+    }
+
+    /// <summary>A recorded focus change made again; heard even while the window's own are not.</summary>
+    public void ReplayFocus(bool focused) => _reportedFocus = focused;
 
     public void ReportMinimized(bool minimized) => _reportedMinimized = minimized;
 

@@ -127,6 +127,7 @@ public sealed partial class GameManager
         m_Sound?.PlayLose();
         var losingScore = m_Score?.currentScore ?? 0;
         var highscore = m_Score?.highScore ?? 0;
+        m_Statistics?.RecordGame(losingScore);
         m_Turn?.MoveBackAllBlocks();
         m_Score?.HandleLose();
         m_Spawner?.HandleLose();
@@ -161,9 +162,16 @@ public sealed partial class GameManager
         // The task state stays Running: the game rests on the game-over screen until a replay.
     }
 
-    private IEnumerator<Wait> DoReplay()
+    private IEnumerator<Wait> DoReplay(bool counted)
     {
         m_State = GameState.Replaying;
+
+        // A game given up for a new one counts as played once it has earned points.
+        if (counted && m_Score is { currentScore: > 0 } given && !inTutorial)
+        {
+            m_Statistics?.RecordGame(given.currentScore);
+        }
+
         m_Spawner?.Reset();
         m_Score?.Reset();
 
@@ -217,6 +225,8 @@ public sealed partial class GameManager
             yield break;
         }
 
+        var linesBefore = m_Placement.linesCleared;
+        var counts = !inTutorial;
         var placing = m_Placement.Run(index);
         while (placing.MoveNext())
         {
@@ -227,6 +237,11 @@ public sealed partial class GameManager
         {
             m_Turn.EndPlacement();
             yield break;
+        }
+
+        if (counts)
+        {
+            m_Statistics?.RecordPlacement(m_Placement.linesCleared - linesBefore);
         }
 
         if (m_Spawner?.CheckAvailableSpaceForBlocks() ?? false)

@@ -15,6 +15,7 @@ public sealed partial class GameManager
     internal GUIRewardedVideoPopup? m_RewardedPopup;
     internal GUIRating? m_RatingPopup;
     internal GUIQuit? m_Quit;
+    internal GUIStatistics? m_StatisticsPopup;
 
     public GUIMenu? header => m_Menu;
 
@@ -25,6 +26,8 @@ public sealed partial class GameManager
     public GUIHighscore? highscore => m_Highscore;
 
     public GUIQuit? quitPanel => m_Quit;
+
+    public GUIStatistics? statisticsPopup => m_StatisticsPopup;
 
     /// <summary>Every screen rests hidden before the first frame of play is shown.</summary>
     private void ConfigureScreens()
@@ -37,5 +40,6 @@ public sealed partial class GameManager
         m_Continue?.Configure();
         m_RewardedPopup?.Configure();
         m_RatingPopup?.Configure();
+        m_StatisticsPopup?.Configure();
     }
 }

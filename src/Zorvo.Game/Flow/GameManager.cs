@@ -36,6 +36,7 @@ public sealed partial class GameManager : BaseBehaviour
     internal Turn? m_Turn;
     internal Placement? m_Placement;
     internal TutorialGuide? m_TutorialGuide;
+    internal PlayerStatistics? m_Statistics;
 
     private GameState m_State = GameState.StartUp;
     private TaskState m_TaskState = TaskState.Idle;
@@ -75,6 +76,12 @@ public sealed partial class GameManager : BaseBehaviour
     /// <summary>Games lost since the game was launched.</summary>
     public int games => m_Games;
 
+    /// <summary>The player's records across games; none in a manager built on its own.</summary>
+    public PlayerStatistics? statistics => m_Statistics;
+
+    // The guided first game is practice on prepared boards: it counts for no record.
+    private bool inTutorial => m_TutorialGuide?.currentTutorialData is not null;
+
     /// <summary>The board's local height for a camera aspect: taller screens get it a little lower.</summary>
     public static float BoardHeightFor(float aspect) => aspect <= 0.5f ? 1.0f : 1.15f;
 
@@ -104,6 +111,11 @@ public sealed partial class GameManager : BaseBehaviour
 
     protected override void Update()
     {
+        if (m_State == GameState.Playing && !inTutorial)
+        {
+            m_Statistics?.AddPlayTime(Host.Time.UnscaledDeltaTime);
+        }
+
         if (m_TaskState != TaskState.Idle)
         {
             return;
@@ -121,6 +133,11 @@ public sealed partial class GameManager : BaseBehaviour
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
+        if (!hasFocus)
+        {
+            m_Statistics?.WritePlayTime();
+        }
+
         if (m_State != GameState.Playing)
         {
             return;
@@ -149,8 +166,39 @@ public sealed partial class GameManager : BaseBehaviour
     {
         if (m_State != GameState.Replaying)
         {
-            StartTask(DoReplay());
+            StartTask(DoReplay(counted: true));
         }
+    }
+
+    /// <summary>
+    /// The game played so far was not the player's (a demonstration): it is let go without counting
+    /// for any record, the scores are read back from the store, and a fresh game starts for the
+    /// player. Ignored unless the game is at rest: playing with nothing being placed, or on the
+    /// game-over screen; false then, so the caller asks again.
+    /// </summary>
+    public bool HandOver()
+    {
+        var resting = (m_State == GameState.Playing && m_Turn is not { placingBlock: true } && m_TaskState == TaskState.Idle)
+            || (m_State == GameState.Lose && m_LoseFinished);
+        if (!resting)
+        {
+            return false;
+        }
+
+        m_Statistics?.ForgetUnsavedPlayTime();
+        m_Score?.LoadSavedData();
+        if (m_State == GameState.Lose)
+        {
+            m_RatingPopup?.Hide();
+            m_GameOver?.Hide();
+            ReplayAfterGameOver();
+        }
+        else
+        {
+            StartTask(DoReplay(counted: false));
+        }
+
+        return true;
     }
 
     /// <summary>Starts a new game from the game-over screen, once that screen has hidden itself.</summary>

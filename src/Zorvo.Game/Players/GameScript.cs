@@ -8,8 +8,10 @@ namespace Zorvo.Game.Players;
 
 /// <summary>
 /// A play script: <c>{"moves":[…]}</c>, each move an object with one key — "place", "tap", "focus",
-/// "wait", "click", "key" or "screenshot". A script is checked whole before anything is played, so a
-/// mistake in its last move never leaves a half-played game behind.
+/// "wait", "click", "key" or "screenshot", or a finger's or key's own report ("down", "up", "cancel",
+/// "keydown", "keyup", as a recording writes them) — and, beside it, the "frame" it is made on if
+/// it must wait for one. A script is checked whole before anything is played, so a mistake in its
+/// last move never leaves a half-played game behind.
 /// </summary>
 public sealed class GameScript
 {
@@ -42,7 +44,21 @@ public sealed class GameScript
             return false;
         }
 
-        var moves = new List<ScriptMove>(list.Count);
+        if (!TryParseMoves(list, out var moves, out error))
+        {
+            return false;
+        }
+
+        script = new GameScript(moves);
+        return true;
+    }
+
+    /// <summary>Reads a list of moves; on failure <paramref name="error"/> names the move and what is wrong with it.</summary>
+    public static bool TryParseMoves(JsonArray list, out List<ScriptMove> moves, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        error = null;
+        moves = new List<ScriptMove>(list.Count);
         for (var i = 0; i < list.Count; i++)
         {
             if (!TryMove(list[i], out var move, out var why))
@@ -54,7 +70,6 @@ public sealed class GameScript
             moves.Add(move);
         }
 
-        script = new GameScript(moves);
         return true;
     }
 
@@ -62,15 +77,75 @@ public sealed class GameScript
     {
         move = default;
         why = string.Empty;
-        if (node is not JsonObject obj || obj.Count != 1)
+        long frame = 0;
+        if (node is JsonObject stamped && stamped.Count == 2 && stamped.ContainsKey("frame"))
         {
-            why = "a move is an object with exactly one key";
+            if (stamped["frame"] is not JsonValue f || !f.TryGetValue<long>(out frame) || frame < 1)
+            {
+                why = "the frame is a whole number from 1";
+                return false;
+            }
+        }
+        else if (node is not JsonObject { Count: 1 })
+        {
+            why = "a move is an object with exactly one key, and the frame it is made on if any";
             return false;
         }
 
+        if (!TryMoveOf((JsonObject)node, out move, out why))
+        {
+            return false;
+        }
+
+        move = move with { Frame = frame };
+        return true;
+    }
+
+    private static bool TryMoveOf(JsonObject obj, out ScriptMove move, out string why)
+    {
+        move = default;
+        why = string.Empty;
         var (name, value) = First(obj);
         switch (name)
         {
+            case "down":
+            case "up":
+                if (!TryInt(value, "finger", out var finger) || finger < 0 || !TryFloat(value, "x", out var px) || !TryFloat(value, "y", out var py))
+                {
+                    why = "a finger's report names the finger (from 0) and its pixel x and y";
+                    return false;
+                }
+
+                move = new ScriptMove(name == "down" ? ScriptMoveKind.Down : ScriptMoveKind.Up, Finger: finger, PX: px, PY: py);
+                return true;
+
+            case "cancel":
+                if (value is JsonValue all && all.TryGetValue<string>(out var every) && every == "all")
+                {
+                    move = new ScriptMove(ScriptMoveKind.Cancel, Finger: -1);
+                    return true;
+                }
+
+                if (!TryInt(value, "finger", out finger) || finger < 0)
+                {
+                    why = "a cancel names \"all\" or {\"finger\":F}";
+                    return false;
+                }
+
+                move = new ScriptMove(ScriptMoveKind.Cancel, Finger: finger);
+                return true;
+
+            case "keydown":
+            case "keyup":
+                if (value is not JsonValue kv || !kv.TryGetValue<string>(out var reported) || !KeyNames.TryParse(reported, out var reportedKey))
+                {
+                    why = "not a key name (such as \"Escape\", \"Space\", \"F11\", \"A\", \"1\", \"Left\")";
+                    return false;
+                }
+
+                move = new ScriptMove(name == "keydown" ? ScriptMoveKind.KeyDown : ScriptMoveKind.KeyUp, Key: reportedKey);
+                return true;
+
             case "place":
                 if (!TrySlot(value, out var slot, out why) || !TryCell(value, "x", out var x, out why) || !TryCell(value, "y", out var y, out why))
                 {
@@ -160,7 +235,10 @@ public sealed class GameScript
     {
         foreach (var pair in obj)
         {
-            return (pair.Key, pair.Value);
+            if (pair.Key != "frame" || obj.Count == 1)
+            {
+                return (pair.Key, pair.Value);
+            }
         }
 
         return (string.Empty, null);
@@ -206,6 +284,19 @@ public sealed class GameScript
     {
         result = 0;
         return value is JsonObject obj && obj[key] is JsonValue v && v.TryGetValue<int>(out result);
+    }
+
+    // A pixel as the engine has it: any float a device could report, within a generous screen.
+    private static bool TryFloat(JsonNode? value, string key, out float result)
+    {
+        result = 0f;
+        if (value is not JsonObject obj || obj[key] is not JsonValue v || !v.TryGetValue<double>(out var number) || !double.IsFinite(number) || Math.Abs(number) > 1e6)
+        {
+            return false;
+        }
+
+        result = (float)number;
+        return true;
     }
 
     private static bool TryNumber(JsonNode? value, out double result)

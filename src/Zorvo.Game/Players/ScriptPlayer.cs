@@ -43,7 +43,16 @@ public sealed class ScriptPlayer : TouchPlayer
         for (var i = 0; i < moves.Count; i++)
         {
             var move = moves[i];
-            Logger.d("Script: move", i + 1, move.ToString());
+            while (host.Time.FrameCount < move.Frame)
+            {
+                yield return true;
+            }
+
+            if (Logger.Verbose)
+            {
+                Logger.d("Script: move", i + 1, move.ToString());
+            }
+
             foreach (var step in Steps(move))
             {
                 yield return step;
@@ -76,6 +85,19 @@ public sealed class ScriptPlayer : TouchPlayer
             case ScriptMoveKind.Key:
                 host.Keys.Tap(move.Key);
                 return OneFrame();
+
+            // A report of its own takes no frame: the next move is made with it, as a recording has them.
+            case ScriptMoveKind.Down:
+            case ScriptMoveKind.Up:
+                Report(move.Finger, move.Kind == ScriptMoveKind.Down, new System.Numerics.Vector2(move.PX, move.PY));
+                return [];
+            case ScriptMoveKind.Cancel:
+                CancelFinger(move.Finger);
+                return [];
+            case ScriptMoveKind.KeyDown:
+            case ScriptMoveKind.KeyUp:
+                host.Keys.Report(move.Key, move.Kind == ScriptMoveKind.KeyDown);
+                return [];
             default:
                 Screenshot(move.File!);
                 return OneFrame();

@@ -281,6 +281,32 @@ public abstract class TouchPlayer : ITouchSource
         return MathF.Abs(block.VTransform.LocalScale.X - 1f) < 0.001f && Vector3.DistanceSquared(held, at) < 0.0001f;
     }
 
+    /// <summary>A finger's own report, handed on as it is: down (or moved) or up at a device pixel from the bottom left.</summary>
+    protected void Report(int finger, bool down, Vector2 device)
+    {
+        if (down)
+        {
+            m_Injector.Down(finger, device);
+        }
+        else
+        {
+            m_Injector.Up(finger, device);
+        }
+    }
+
+    /// <summary>Takes a finger away; -1 takes every finger.</summary>
+    protected void CancelFinger(int finger)
+    {
+        if (finger < 0)
+        {
+            m_Injector.CancelAll();
+        }
+        else
+        {
+            m_Injector.Cancel(finger);
+        }
+    }
+
     private void Down(Vector2 device)
     {
         m_FingerPosition = device;

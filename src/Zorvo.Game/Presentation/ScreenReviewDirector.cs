@@ -10,6 +10,10 @@ public sealed class ScreenReviewDirector : BaseBehaviour
     public const int REVIEW_SCORE = 2480;
     public const int REVIEW_HIGHSCORE = 9870;
 
+    public const int REVIEW_LARGEST_CLEAR = 4;
+    public const float REVIEW_SECONDS_PLAYED = 5025f;
+    public static readonly int[] REVIEW_RECENT_SCORES = [1240, 860, 2480, 3110, 975];
+
     internal string m_Screen = string.Empty;
     internal GameManager? m_GameManager;
 
@@ -54,6 +58,25 @@ public sealed class ScreenReviewDirector : BaseBehaviour
                 break;
             case "video":
                 manager.m_RewardedPopup?.Show();
+                break;
+            case "stats":
+                // The review's store is its own, never a player's: made-up records fill it.
+                if (manager.statistics is { } statistics)
+                {
+                    foreach (var score in REVIEW_RECENT_SCORES)
+                    {
+                        statistics.RecordGame(score);
+                    }
+
+                    statistics.RecordPlacement(REVIEW_LARGEST_CLEAR);
+                    statistics.RecordStar();
+                    statistics.RecordBoosterUse();
+                    statistics.AddPlayTime(REVIEW_SECONDS_PLAYED);
+                    statistics.WritePlayTime();
+                }
+
+                manager.m_PausePopup?.Show();
+                manager.statisticsPopup?.Show();
                 break;
         }
     }

@@ -5,6 +5,7 @@ using Zorvo.Engine.Scene;
 using Zorvo.Engine.Tweens;
 using Zorvo.Engine.UI;
 using Zorvo.Game.Flow;
+using Zorvo.Game.Persistence;
 using Zorvo.Game.Presentation;
 using Zorvo.Game.Presentation.Art;
 using Zorvo.Game.Presentation.Screens;
@@ -27,6 +28,7 @@ public static partial class GamePlayScene
     public const int PAUSE_ORDER = 60;
     public const int REWARDED_ORDER = 61;
     public const int RATING_ORDER = 62;
+    public const int STATISTICS_ORDER = 64;
     public const int QUIT_ORDER = 80;
     public const int LOADING_ORDER = 300;
     public const int TRANSITION_ORDER = 400;
@@ -61,6 +63,8 @@ public static partial class GamePlayScene
         manager.m_PausePopup = BuildPause(parts);
         manager.m_RewardedPopup = BuildRewarded(parts);
         manager.m_Quit = BuildQuit(parts);
+        manager.m_Statistics ??= new PlayerStatistics(host.Preferences);
+        manager.m_StatisticsPopup = BuildStatistics(parts);
         manager.m_Transition = BuildTransition(parts);
 
         // What the screens ask of the rest of the game: sounds, outside links, videos and the flow.
@@ -82,6 +86,10 @@ public static partial class GamePlayScene
         manager.m_RewardedPopup.m_VideoAds = videoAds;
         manager.m_RewardedPopup.m_Tray = spawner;
         manager.m_Quit.m_GameManager = manager;
+        manager.m_StatisticsPopup.m_Statistics = manager.m_Statistics;
+        manager.m_StatisticsPopup.m_ScreenSound = screenSound;
+        AddStatisticsButton(parts, manager.m_PausePopup.Transform.Find(BasePopup.CONTENTS_NAME)!.Find("Panel")!, manager.m_StatisticsPopup);
+        AddStatisticsButton(parts, manager.m_GameOver.Transform.Find(CanvasResize.SAFE_AREA_NAME)!.Find("Panel")!, manager.m_StatisticsPopup);
         if (manager.m_Score is { } score)
         {
             score.scoreChanged += manager.m_Menu.UpdateScore;
@@ -318,6 +326,32 @@ public static partial class GamePlayScene
         popup.m_MusicOffSprite = new Sprite(p.Art.MusicOff);
         return popup;
     }
+
+    private static GUIStatistics BuildStatistics(ScreenParts p)
+    {
+        const float RowGap = 70f;
+        var labels = GUIStatistics.LABELS;
+        var (root, panel) = PopupFrame(p, "Statistics Canvas", STATISTICS_ORDER, 920f);
+        var popup = root.AddComponent<GUIStatistics>();
+        p.Label("Title", panel, "Statistics", 60f, new(0.5f, 1f), new(0f, -80f), Color.White, 560f);
+        var values = new UIText[labels.Length];
+        for (var i = 0; i < labels.Length; i++)
+        {
+            var y = -185f - (i * RowGap);
+            var label = p.Label("Label " + i, panel, labels[i], 32f, new(0.5f, 1f), new(-40f, y), TextSoft, 440f);
+            label.Alignment = TextAlignment.Left;
+            values[i] = p.Label("Value " + i, panel, "0", 36f, new(0.5f, 1f), new(130f, y), Palette.GoldLight, 260f);
+            values[i].Alignment = TextAlignment.Right;
+        }
+
+        p.Button("Close", panel, p.Art.ButtonGreen, "Back", null, new(0.5f, 0f), new(0f, 95f), popup.Close, 380f, 110f);
+        popup.m_ValueTexts = values;
+        return popup;
+    }
+
+    // The records open from a round button in the panel's top right corner, clear of its title.
+    private static void AddStatisticsButton(ScreenParts p, Transform panel, GUIStatistics statistics) =>
+        p.RoundButton("Statistics", panel, p.Art.Statistics, new(1f, 1f), new(-62f, -62f), statistics.Open, 88f);
 
     private static GUIRewardedVideoPopup BuildRewarded(ScreenParts p)
     {

@@ -52,6 +52,7 @@ public static partial class GamePlayScene
         colors.BindImages(look.Art);
         var videoAds = new VideoAds(host.Services.Ads);
         var savedGame = new SavedGame(host.Preferences);
+        var statistics = new PlayerStatistics(host.Preferences);
 
         var camera = BuildCamera(host, look);
         BuildBackground(host, look, camera);
@@ -75,6 +76,7 @@ public static partial class GamePlayScene
             m.m_Sound = sound;
             m.m_VideoAds = videoAds;
             m.m_SavedGame = savedGame;
+            m.m_Statistics = statistics;
         });
         var guide = new TutorialGuide
         {
@@ -107,6 +109,7 @@ public static partial class GamePlayScene
         spawner.m_SavedGame = savedGame;
         score.m_SavedGame = savedGame;
         booster.m_SavedGame = savedGame;
+        booster.m_Statistics = statistics;
         input.m_Turn = turn;
         BuildScreens(host, look, manager, spawner, sound, videoAds);
         spawner.m_BoosterVideo = new BoosterVideo(videoAds, manager.m_RewardedPopup);

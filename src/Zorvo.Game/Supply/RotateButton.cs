@@ -29,6 +29,7 @@ public sealed class RotateButton : BaseBehaviour
     internal Tray? m_Tray;
     internal SoundManager? m_Sound;
     internal SavedGame? m_SavedGame;
+    internal PlayerStatistics? m_Statistics;
     internal GameObject? m_RemainingUsageContainerObject;
     internal WorldText? m_RemainingUsageText;
     internal GameObject? m_FullEffect;
@@ -111,6 +112,7 @@ public sealed class RotateButton : BaseBehaviour
     public void Use(bool byWatchingVideo)
     {
         m_Sound?.PlayUseBoosterRotate();
+        m_Statistics?.RecordBoosterUse();
 
         if (byWatchingVideo)
         {
@@ -138,6 +140,7 @@ public sealed class RotateButton : BaseBehaviour
     {
         m_CollectedStars++;
         Saved.WriteCollectedStars(m_CollectedStars);
+        m_Statistics?.RecordStar();
         RemainingUsageCount = m_CollectedStars / MAX_STARS_PER_SESSION;
         if (m_Sound is not null)
         {

@@ -38,7 +38,7 @@ public class GameArtTests(ITestOutputHelper output)
 
         var names = art.All.Select(i => i.Name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
-        Assert.Equal(2 * Palette.KindCount + 27, art.All.Count);
+        Assert.Equal(2 * Palette.KindCount + 28, art.All.Count);
     }
 
     [Theory]
@@ -160,7 +160,7 @@ public class GameArtTests(ITestOutputHelper output)
     private static Image[] Icons(GameArt art) =>
     [
         art.Pause, art.Star, art.Rotate, art.Hand, art.Trophy, art.Play, art.SoundOn, art.SoundOff,
-        art.MusicOn, art.MusicOff, art.Leaderboard, art.Rate, art.Policy,
+        art.MusicOn, art.MusicOff, art.Leaderboard, art.Rate, art.Policy, art.Statistics,
     ];
 
     private static void AssertSize(Image img, int width, int height)

@@ -61,6 +61,7 @@ public sealed class GameArt
         var badge = jobs.Add(PanelArt.Px(40f, uiScale), PanelArt.Px(40f, uiScale), () => PanelArt.Badge(uiScale));
         var particle = jobs.Add(spark, spark, () => PanelArt.Particle(cellPixels));
         var background = jobs.Add(64, 256, PanelArt.Background);
+        var statistics = jobs.Add(icon, icon, () => IconArt.Statistics(icon));
 
         // The screens' pictures come last, so the game's own keep their slots in the cache file.
         var gameCount = jobs.Count;
@@ -99,6 +100,7 @@ public sealed class GameArt
         Leaderboard = jobs[leaderboard];
         Rate = jobs[rate];
         Policy = jobs[policy];
+        Statistics = jobs[statistics];
         ButtonGreen = jobs[buttonGreen];
         ButtonBlue = jobs[buttonBlue];
         ButtonOrange = jobs[buttonOrange];
@@ -182,6 +184,9 @@ public sealed class GameArt
     public Image Rate { get; }
 
     public Image Policy { get; }
+
+    /// <summary>The statistics button's icon.</summary>
+    public Image Statistics { get; }
 
     public Image ButtonGreen { get; }
 

@@ -169,6 +169,16 @@ internal static class IconArt
         return c.ToImage("icon_leaderboard");
     }
 
+    /// <summary>Three bars rising to the right on a base line: the player's records.</summary>
+    public static Image Statistics(int size)
+    {
+        var k = (float)size;
+        using var c = new ArtCanvas(size, size);
+        var bars = Edges(k, 0.16f, 0.58f, 0.34f, 0.8f).Or(Edges(k, 0.41f, 0.4f, 0.59f, 0.8f)).Or(Edges(k, 0.66f, 0.18f, 0.84f, 0.8f));
+        c.Fill(bars.Or(Edges(k, 0.1f, 0.85f, 0.9f, 0.91f)), White);
+        return c.ToImage("icon_statistics");
+    }
+
     public static Image Policy(int size)
     {
         var k = (float)size;
