@@ -101,7 +101,7 @@ public static class App
         {
             Seed = options.Seed ?? Environment.TickCount,
             // The design-review scenes must never touch a player's saved game.
-            Preferences = firstScene is ShowcaseScene.NAME or ScreenReviewScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir),
+            Preferences = firstScene is ShowcaseScene.NAME or ScreenReviewScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir, saveInBackground: true),
             Services = services,
             DataFolder = dataDir,
         });
