@@ -9,6 +9,9 @@ namespace Zorvo.Game.Persistence;
 /// and the only writer of those keys, so one game is written from one place. The keys and the two
 /// documents' shapes are the ones players' files already hold. A write without <see cref="Save"/> stays
 /// in the store until the next save (the store saves itself as the game loses focus, pauses or quits).
+/// The board, the tray and the score are written only together, at moments the game is whole (a settled
+/// placement, a continue, a booster use, a new game, the focus and quit saves), so a save of the store at
+/// any instant — a star landing, say — always holds one game.
 /// </summary>
 public sealed class SavedGame
 {
@@ -41,6 +44,19 @@ public sealed class SavedGame
     {
         WriteBoard(string.Empty);
         WriteTray(string.Empty);
+    }
+
+    /// <summary>
+    /// The running game as it stands between placements, in one save: the board, the tray with its
+    /// spawn count, the score and the record, next to the stars, which are written at every change.
+    /// </summary>
+    public void SaveGame(Board board, Tray tray, int currentScore, int highScore)
+    {
+        WriteBoard(BoardDocument.Write(board));
+        WriteTray(TrayDocument.Write(tray.blocks, tray.spawnedCount));
+        WriteLastScore(currentScore);
+        WriteHighScore(highScore);
+        Save();
     }
 
     /// <summary>

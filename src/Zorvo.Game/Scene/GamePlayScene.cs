@@ -105,6 +105,7 @@ public static partial class GamePlayScene
         };
         board.m_SavedGame = savedGame;
         spawner.m_SavedGame = savedGame;
+        spawner.m_OnBoosterUsed = manager.SaveAfterBoosterUse;
         score.m_SavedGame = savedGame;
         booster.m_SavedGame = savedGame;
         input.m_Turn = turn;

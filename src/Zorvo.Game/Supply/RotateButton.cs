@@ -138,6 +138,10 @@ public sealed class RotateButton : BaseBehaviour
     {
         m_CollectedStars++;
         Saved.WriteCollectedStars(m_CollectedStars);
+
+        // Stars fly for longer than a placement takes to settle: each is kept the moment it lands. The
+        // store holds one whole game at any instant, so saving it here never splits one.
+        Saved.Save();
         RemainingUsageCount = m_CollectedStars / MAX_STARS_PER_SESSION;
         if (m_Sound is not null)
         {

@@ -29,6 +29,7 @@ public sealed partial class Tray
         {
             m_RotateButton!.Use(byWatchingVideo: false);
             Arm();
+            m_OnBoosterUsed?.Invoke();
         }
         else if (m_BoosterVideo is not null && m_BoosterVideo.IsRewardedVideoLoaded())
         {
@@ -41,6 +42,7 @@ public sealed partial class Tray
     {
         m_RotateButton?.Use(byWatchingVideo: true);
         Arm();
+        m_OnBoosterUsed?.Invoke();
     }
 
     /// <summary>A piece is being placed: the armed use is over; turned pieces keep their angle.</summary>

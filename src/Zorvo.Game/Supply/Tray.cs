@@ -46,6 +46,9 @@ public sealed partial class Tray : BaseBehaviour
     internal ColorCatalogue? m_Colors;
     internal SavedGame? m_SavedGame;
 
+    // Told once a booster use is spent, so the game is saved with it.
+    internal Action? m_OnBoosterUsed;
+
     private Transform? m_Transform;
     private List<SpawnRule> m_BlockRules = new();
     private Piece?[] m_Blocks = new Piece?[SLOT_COUNT];
