@@ -81,6 +81,8 @@ public static partial class GamePlayScene
             m_Host = host,
             m_Board = board,
             m_Spawner = spawner,
+            m_Shapes = shapes,
+            m_RotateButton = booster,
             m_SavedGame = savedGame,
         };
         var turn = new Turn

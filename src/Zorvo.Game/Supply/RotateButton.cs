@@ -133,6 +133,26 @@ public sealed class RotateButton : BaseBehaviour
         }
     }
 
+    /// <summary>
+    /// Makes one use ready when none is: the stars are topped up to the next full meter. The tutorial
+    /// gives them to a step that turns its piece when the step that earns them could not be played.
+    /// </summary>
+    public void GiveStarsForOneUse()
+    {
+        if (RemainingUsageCount > 0)
+        {
+            return;
+        }
+
+        var stars = Math.Max(0, m_CollectedStars);
+        m_CollectedStars = stars + MAX_STARS_PER_SESSION - (stars % MAX_STARS_PER_SESSION);
+        Saved.WriteCollectedStars(m_CollectedStars);
+        Host.Tweens.Kill(PROGRESS_ANIMATION_ID);
+        ShowCount();
+        PutMask(MaskYFor(FillFor(m_CollectedStars)));
+        m_FullEffect?.SetActive(true);
+    }
+
     /// <summary>A star has landed on the button.</summary>
     public void CollectOneStar()
     {

@@ -55,6 +55,7 @@ public sealed partial class Tray : BaseBehaviour
     private int m_SpawnedCount;
     private List<GameObject> m_RotateAnimations = new();
     private bool m_UsingBoosterRotate;
+    private int m_StarsInFlight;
 
     public IReadOnlyList<Transform> spawningPositions => m_SpawningPositions;
 
