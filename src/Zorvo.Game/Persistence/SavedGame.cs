@@ -1,3 +1,5 @@
+using System.Globalization;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Storage;
 using Zorvo.Game.Grid;
 using Zorvo.Game.Supply;
@@ -23,11 +25,20 @@ public sealed class SavedGame
 
     public string tray => m_Store.GetString(Consts.PREFS_BLOCK_SAVED_DATA, string.Empty);
 
-    public int lastScore => m_Store.GetInt(Consts.PREFS_LAST_SCORE, 0);
+    /// <summary>The running game's score; never below zero (see <see cref="ReadCount"/>).</summary>
+    public int lastScore => ReadCount(Consts.PREFS_LAST_SCORE);
 
-    public int highScore => m_Store.GetInt(Consts.PREFS_HIGH_SCORE, 0);
+    /// <summary>The best score; never below zero.</summary>
+    public int highScore => ReadCount(Consts.PREFS_HIGH_SCORE);
 
-    public int collectedStars => m_Store.GetInt(Consts.PREFS_COLLECTED_STARS, 0);
+    /// <summary>The running game's stars; never below zero.</summary>
+    public int collectedStars => ReadCount(Consts.PREFS_COLLECTED_STARS);
+
+    /// <summary>
+    /// Adds <paramref name="points"/> (zero or more) to a count, stopping at the largest number rather
+    /// than wrapping round to a negative one.
+    /// </summary>
+    public static int AddCounts(int count, int points) => count > int.MaxValue - points ? int.MaxValue : count + points;
 
     public void WriteBoard(string document) => m_Store.SetString(Consts.PREFS_BOARD_SAVED_DATA, document);
 
@@ -103,4 +114,19 @@ public sealed class SavedGame
     }
 
     public void Save() => m_Store.Save();
+
+    // A count below zero (a file edited by hand, or one written by a build whose sums wrapped round) is
+    // refused: it counts as 0, said in one line, and 0 is stored in its place so it is said only once.
+    private int ReadCount(string key)
+    {
+        var value = m_Store.GetInt(key, 0);
+        if (value >= 0)
+        {
+            return value;
+        }
+
+        Logger.w("Saved game: \"" + key + "\" holds " + value.ToString(CultureInfo.InvariantCulture) + ", below zero; it counts as 0");
+        m_Store.SetInt(key, 0);
+        return 0;
+    }
 }

@@ -156,7 +156,7 @@ public sealed class RotateButton : BaseBehaviour
     /// <summary>A star has landed on the button.</summary>
     public void CollectOneStar()
     {
-        m_CollectedStars++;
+        m_CollectedStars = SavedGame.AddCounts(m_CollectedStars, 1);
         Saved.WriteCollectedStars(m_CollectedStars);
 
         // Stars fly for longer than a placement takes to settle: each is kept the moment it lands. The
