@@ -137,7 +137,7 @@ public sealed class ScoreController : BaseBehaviour
     // A score near the largest number stays there instead of wrapping round to a negative one.
     private void Add(int points)
     {
-        m_CurrentScore = SavedGame.AddCounts(m_CurrentScore, Math.Max(0, points));
+        m_CurrentScore = SavedGame.AddCounts(m_CurrentScore, points);
         if (m_CurrentScore > m_HighScore)
         {
             m_HighScore = m_CurrentScore;

@@ -35,10 +35,11 @@ public sealed class SavedGame
     public int collectedStars => ReadCount(Consts.PREFS_COLLECTED_STARS);
 
     /// <summary>
-    /// Adds <paramref name="points"/> (zero or more) to a count, stopping at the largest number rather
-    /// than wrapping round to a negative one.
+    /// Adds <paramref name="points"/> to a count (zero or more), stopping at the largest number rather
+    /// than wrapping round to a negative one, and at zero when points are taken away.
     /// </summary>
-    public static int AddCounts(int count, int points) => count > int.MaxValue - points ? int.MaxValue : count + points;
+    public static int AddCounts(int count, int points) =>
+        points >= 0 ? (count > int.MaxValue - points ? int.MaxValue : count + points) : Math.Max(0, count + points);
 
     public void WriteBoard(string document) => m_Store.SetString(Consts.PREFS_BOARD_SAVED_DATA, document);
 
