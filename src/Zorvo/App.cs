@@ -105,7 +105,7 @@ public static class App
         {
             Seed = options.Seed ?? Environment.TickCount,
             // The design-review scenes must never touch a player's saved game.
-            Preferences = preferences ?? Layered(firstScene is ShowcaseScene.NAME or ScreenReviewScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir), layer),
+            Preferences = preferences ?? Layered(firstScene is ShowcaseScene.NAME or ScreenReviewScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir, saveInBackground: true), layer),
             Services = services,
             DataFolder = dataDir,
         });

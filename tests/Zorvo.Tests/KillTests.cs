@@ -12,8 +12,9 @@ namespace Zorvo.Tests;
 /// <summary>
 /// The real game, headless and playing by itself on one data folder, killed with SIGKILL over and
 /// over: at random instants (starting, playing, closing) and the moment a save begins. After every
-/// kill the store must load without a damaged file and hold one whole save: the one from before the
-/// run, the one the same run makes when left to finish, or one made as a game ended (with no tray).
+/// kill the store must load without a damaged file and hold one whole game: the one from before the
+/// run, one made as a game ended (with no tray), or a game the next start resumes exactly — board,
+/// tray and score — as the game saves itself after every settled placement and at the close.
 /// </summary>
 public sealed class KillTests(ITestOutputHelper output) : IDisposable
 {
@@ -49,8 +50,8 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
 
         var total = Figures.Sum(figures);
         Assert.True(total.Kills >= Kills, $"only {total.Kills} kills");
-        Assert.True(total.Replays > 0, "no kill ever left a new save, so none was checked against a replay");
-        output.WriteLine($"kill test: {total.Kills} kills in {total.Runs} runs on {Chains} folders ({total.AtSaveStart} as a save began, {total.AtSaveEnd} as a save landed, {total.HalfWritten} left a written temporary file, {total.Finished} runs finished), {total.Replays} new saves checked against a replay, in {started.Elapsed.TotalSeconds:F1} s");
+        Assert.True(total.Resumed > 0, "no kill ever left a new save, so none was resumed");
+        output.WriteLine($"kill test: {total.Kills} kills in {total.Runs} runs on {Chains} folders ({total.AtSaveStart} as a save began, {total.AtSaveEnd} as a save landed, {total.HalfWritten} left a written temporary file, {total.Finished} runs finished), {total.Resumed} new saves resumed, in {started.Elapsed.TotalSeconds:F1} s");
     }
 
     private Figures RunChain(int chain, Stopwatch started)
@@ -94,12 +95,21 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
                 continue;
             }
 
-            // Something new was saved: it must be what the same run saves when it is left to finish.
-            figures.Replays++;
-            Restore(replay, before);
-            Assert.False(Run(args, replay, KillAt.Never, 0, name + " replayed"));
-            var whole = Loaded(Snapshot(replay), check, name + " replayed");
-            Assert.True(whole.Contents == after.Contents, $"{name} ({string.Join(' ', args)}) left a save that is not one the game makes:\n{after.Contents}\nexpected\n{whole.Contents}");
+            // Something new was saved: a start from it is that very game. One saved during the tutorial
+            // starts the tutorial again, and one the saved tray leaves no move in is decided at once
+            // instead; both are checked where such games are made.
+            if (!after.TutorialShown)
+            {
+                continue;
+            }
+
+            figures.Resumed++;
+            var saved = SavedGameFiles.Read(data, replay);
+            var resumed = SavedGameFiles.Resume(data, replay);
+            if (resumed.State == "Playing")
+            {
+                Assert.True(saved == (resumed.Board, resumed.Tray, resumed.Score), $"{name} ({string.Join(' ', args)}) left a save that does not resume as saved:\n{saved}\nresumed as\n{resumed}");
+            }
         }
 
         return figures;
@@ -168,7 +178,7 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>What the next start loads from these files, checked whole: the store's text and its saved tray.</summary>
-    private static (string Contents, string Tray) Loaded((byte[]? Main, byte[]? Backup) files, string check, string run)
+    private static (string Contents, string Tray, bool TutorialShown) Loaded((byte[]? Main, byte[]? Backup) files, string check, string run)
     {
         Restore(check, files);
         var problems = new List<string>();
@@ -197,7 +207,7 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
 
             // The main file when there is one, else the backup the start falls back to.
             var loaded = files.Main ?? files.Backup;
-            return (loaded is null ? string.Empty : System.Text.Encoding.UTF8.GetString(loaded), tray);
+            return (loaded is null ? string.Empty : System.Text.Encoding.UTF8.GetString(loaded), tray, store.GetInt(Consts.PREFS_SHOWN_TUTORIAL, 0) == 1);
         }
     }
 
@@ -246,7 +256,7 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
 
         public int Finished { get; set; }
 
-        public int Replays { get; set; }
+        public int Resumed { get; set; }
 
         public static Figures Sum(Figures[] all)
         {
@@ -259,7 +269,7 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
                 sum.AtSaveEnd += f.AtSaveEnd;
                 sum.HalfWritten += f.HalfWritten;
                 sum.Finished += f.Finished;
-                sum.Replays += f.Replays;
+                sum.Resumed += f.Resumed;
             }
 
             return sum;

@@ -28,7 +28,8 @@ public sealed partial class GameHost
 
     /// <summary>
     /// Closes the game as a window close does: focus loss if it had focus (so a game in progress is
-    /// saved), the quit hooks, a save of the store, then every object destroyed with its destroy hooks.
+    /// saved), the quit hooks, a save of the store that is on the disk before this returns, then every
+    /// object destroyed with its destroy hooks.
     /// </summary>
     public void Shutdown()
     {
@@ -45,6 +46,7 @@ public sealed partial class GameHost
 
         Broadcast(AppEvent.Quit);
         SavePreferences();
+        FlushPreferences();
         _lifecycle.TearDown(ActiveScene, PersistentScene);
         Tweens.KillAll();
         HasQuit = true;
@@ -97,6 +99,19 @@ public sealed partial class GameHost
         try
         {
             hold?.Dispose();
+        }
+        catch (Exception ex)
+        {
+            Logger.e("Saving the preferences failed:", ex.ToString());
+        }
+    }
+
+    // The process may end as soon as the shutdown returns: a save still being written must land first.
+    private void FlushPreferences()
+    {
+        try
+        {
+            Preferences.Flush();
         }
         catch (Exception ex)
         {

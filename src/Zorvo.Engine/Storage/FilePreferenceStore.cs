@@ -15,7 +15,9 @@ namespace Zorvo.Engine.Storage;
 /// stays where it is and the store runs without saving. The store never writes a file larger than it
 /// reads back: when the values outgrow the limit, those the game has not set since the store was read
 /// give way, the ones it has not read either first, largest first. Nothing here throws for disk trouble: the game always starts and never
-/// crashes over its settings. Not thread-safe; use it from the game thread.
+/// crashes over its settings. Made to save in the background, a save only writes the values out (on the
+/// calling thread, so they are the values of that instant) and the disk work happens on a worker, newest
+/// snapshot first; <see cref="Flush"/> waits for it. Not thread-safe; use it from the game thread.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
@@ -29,6 +31,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private readonly PreferenceFileSystem _files;
 
+    // Null when saves write on the caller's thread.
+    private readonly PreferenceWriter? _writer;
+
     // The keys the game has set since the store was read, which a full store keeps, and those it has
     // only read, which give way after all others: together the game's own keys.
     private readonly HashSet<string> _setThisSession = new(StringComparer.Ordinal);
@@ -38,15 +43,24 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private int _holds;
     private bool _saveDue;
 
-    public FilePreferenceStore(string directory)
-        : this(directory, PreferenceFileSystem.Default)
+    // Set by the worker when the last snapshot it wrote did not reach the disk, so the next save tries again.
+    private volatile bool _lastWriteFailed;
+
+    /// <param name="directory">The folder that holds the file.</param>
+    /// <param name="saveInBackground">
+    /// Whether <see cref="Save"/> leaves the disk work to a worker, so a game's frame never waits for
+    /// the disk; the owner then calls <see cref="Flush"/> before the process ends.
+    /// </param>
+    public FilePreferenceStore(string directory, bool saveInBackground = false)
+        : this(directory, PreferenceFileSystem.Default, saveInBackground)
     {
     }
 
-    internal FilePreferenceStore(string directory, PreferenceFileSystem files)
+    internal FilePreferenceStore(string directory, PreferenceFileSystem files, bool saveInBackground = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         _files = files;
+        _writer = saveInBackground ? new PreferenceWriter(WriteFile) : null;
         DirectoryPath = Path.GetFullPath(directory);
         FilePath = Path.Combine(DirectoryPath, FileName);
         BackupPath = FilePath + ".bak";
@@ -143,15 +157,22 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return;
         }
 
+        if (_lastWriteFailed)
+        {
+            _lastWriteFailed = false;
+            _dirty = true;
+        }
+
         // A first save writes the file even when empty, so a fresh player's folder shows where data lives.
         if (SavingBlocked || (!_dirty && File.Exists(FilePath)))
         {
             return;
         }
 
+        byte[] contents;
         try
         {
-            var contents = PreferenceJson.Write(_data);
+            contents = PreferenceJson.Write(_data);
             if (contents.Length > MaxFileBytes)
             {
                 contents = MakeRoom(contents);
@@ -162,7 +183,35 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 // A file the next start would refuse would lose every value, not just the big one.
                 throw new InvalidOperationException($"the values take {contents.Length} bytes, more than the {MaxFileBytes} a store may hold");
             }
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or OutOfMemoryException)
+        {
+            // Values stay in memory and stay dirty, so the next save tries again. A value the writer
+            // refuses (a string beyond its limit) is a failed save too, never a crash of the caller.
+            Logger.e($"Preferences: could not save {FilePath}: {ex.Message}");
+            return;
+        }
 
+        // A failed write marks the store dirty again through _lastWriteFailed.
+        _dirty = false;
+        if (_writer is null)
+        {
+            WriteFile(contents);
+        }
+        else
+        {
+            _writer.Post(contents);
+        }
+    }
+
+    /// <summary>Waits until every save made so far is on the disk (at once for a store that saves on the caller's thread).</summary>
+    public void Flush() => _writer?.Flush();
+
+    // The disk side of a save, on the worker when there is one: only the bytes and the paths are touched.
+    private void WriteFile(byte[] contents)
+    {
+        try
+        {
             Directory.CreateDirectory(DirectoryPath);
 
             // The write replaces a temp file left behind by a killed process, whatever it is.
@@ -176,12 +225,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 _files.Move(TempPath, FilePath);
             }
 
-            _dirty = false;
+            _lastWriteFailed = false;
         }
-        catch (Exception ex) when (IsDiskFailure(ex) || ex is ArgumentException or InvalidOperationException or OutOfMemoryException)
+        catch (Exception ex)
         {
-            // Values stay in memory and stay dirty, so the next save tries again. A value the writer
-            // refuses (a string beyond its limit) is a failed save too, never a crash of the caller.
+            // Whatever went wrong, the values stay in memory and the next save tries again; a worker must
+            // never take the game down with it.
+            _lastWriteFailed = true;
             Logger.e($"Preferences: could not save {FilePath}: {ex.Message}");
             TryDelete(TempPath);
         }

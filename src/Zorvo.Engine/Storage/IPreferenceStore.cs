@@ -26,8 +26,16 @@ public interface IPreferenceStore
 
     void DeleteAll();
 
-    /// <summary>Makes the current values durable. Changes are visible to getters before this.</summary>
+    /// <summary>
+    /// Makes the current values durable. Changes are visible to getters before this. A store may leave
+    /// the disk work to a worker and return at once; <see cref="Flush"/> then waits for it.
+    /// </summary>
     void Save();
+
+    /// <summary>Waits until what every earlier <see cref="Save"/> handed over is durable; the last thing before the process ends.</summary>
+    void Flush()
+    {
+    }
 
     /// <summary>
     /// Until the hold is disposed, <see cref="Save"/> only notes that a save is due; disposing saves

@@ -109,5 +109,8 @@ public sealed class OverlayPreferenceStore : IPreferenceStore
 
     private bool Hidden(string key) => _hideAll || _hidden.Contains(key);
 
+    // What was handed to the store underneath must be on disk before the process ends, layer or not.
+    public void Flush() => _under.Flush();
+
     public SaveHold HoldSaves() => Layered ? SaveHold.None : _under.HoldSaves();
 }

@@ -81,9 +81,15 @@ public sealed partial class GameManager
             m_Board?.ConfigureTypeCountCollection();
             m_Spawner?.LoadSavedBlocks();
             m_Spawner?.ShowBlocks();
+
+            // A tray saved with every slot empty is refilled, as the placement that emptied it would have.
+            if (m_Spawner?.CheckIfShouldBeSpawnMore() == true)
+            {
+                m_Spawner.SpawnAndShowBlocks();
+            }
         }
 
-        // Only tints the tray: a restored game where nothing fits is still played, never lost at start-up.
+        // Tints the tray; whether the game can go on is decided once it is up.
         m_Spawner?.CheckAvailableSpaceForBlocks();
         yield return Wait.NextFrame;
 
@@ -116,6 +122,13 @@ public sealed partial class GameManager
         m_Transition?.Hide(null);
         m_State = GameState.Playing;
         m_TaskState = TaskState.Idle;
+
+        // A resumed game where no piece fits (a board saved as its game was being lost, say) is never
+        // left waiting for a move that cannot come: it goes through the decision a placement ends with.
+        if (m_TutorialGuide?.currentTutorialData is null && !(m_Spawner?.CheckAvailableSpaceForBlocks() ?? true))
+        {
+            StartTask(DoDecide());
+        }
     }
 
     private IEnumerator<Wait> DoLose()
@@ -130,6 +143,10 @@ public sealed partial class GameManager
         m_Statistics?.RecordGame(losingScore);
         m_Turn?.MoveBackAllBlocks();
         m_Score?.HandleLose();
+
+        // The lost game goes from the store in the tray's save, before the grey-out: a process ended on
+        // the game-over screen starts a new game rather than bringing back a board that has no move.
+        ForgetSavedBoard();
         m_Spawner?.HandleLose();
 
         m_LoseAnimating = true;
@@ -172,8 +189,10 @@ public sealed partial class GameManager
             m_Statistics?.RecordGame(given.currentScore);
         }
 
-        m_Spawner?.Reset();
+        // The tray's reset saves the new game's empty board, no tray and no score together.
+        ForgetSavedBoard();
         m_Score?.Reset();
+        m_Spawner?.Reset();
 
         m_AnimatingReplay = true;
         BoardReplay(m_OnReplayAnimated);
@@ -195,8 +214,9 @@ public sealed partial class GameManager
         }
 
         m_Board?.ResetAllElements();
-        m_Spawner?.Reset();
+        ForgetSavedBoard();
         m_Score?.Reset();
+        m_Spawner?.Reset();
         m_Transition?.Hide(null);
         Restart();
     }
@@ -244,9 +264,28 @@ public sealed partial class GameManager
             m_Statistics?.RecordPlacement(m_Placement.linesCleared - linesBefore);
         }
 
+        // Settled: saved before anything is decided, so a game ended during the continue offer comes
+        // back to the same offer.
+        SaveRunningGame();
+
+        var deciding = DoDecide();
+        while (deciding.MoveNext())
+        {
+            yield return deciding.Current;
+        }
+
+        HandleTutorial();
+    }
+
+    /// <summary>
+    /// What follows a settled placement, and a resumed game: play on while a piece fits; else the
+    /// continue offer when a video is ready, whose reward deals three single star cells; else the loss.
+    /// </summary>
+    private IEnumerator<Wait> DoDecide()
+    {
         if (m_Spawner?.CheckAvailableSpaceForBlocks() ?? false)
         {
-            m_Turn.EndPlacement();
+            m_Turn?.EndPlacement();
         }
         else if (m_VideoAds?.IsRewardedVideoLoaded() ?? false)
         {
@@ -263,7 +302,8 @@ public sealed partial class GameManager
             {
                 // A rewarded continue is not tested again: three single cells always fit somewhere.
                 m_Spawner!.SpawnAndShow3SingleBlocksWithStar();
-                m_Turn.EndPlacement();
+                SaveRunningGame();
+                m_Turn?.EndPlacement();
                 m_Input?.EnableTouch(true);
             }
             else
@@ -275,8 +315,6 @@ public sealed partial class GameManager
         {
             LoseAfterPlacement();
         }
-
-        HandleTutorial();
     }
 
     // The turn stays placing: nothing can be placed until a replay.

@@ -161,6 +161,19 @@ public sealed partial class GameManager : BaseBehaviour
         m_Spawner?.SaveBlocks();
     }
 
+    /// <summary>
+    /// A booster use has turned stars into a use: the game is saved with it, unless a placement is under
+    /// way, whose own save follows as soon as it settles (the tray is refilled before the board has
+    /// cleared, so the two would not belong together yet).
+    /// </summary>
+    internal void SaveAfterBoosterUse()
+    {
+        if (m_State == GameState.Playing && m_Turn?.placingBlock != true)
+        {
+            SaveRunningGame();
+        }
+    }
+
     /// <summary>Starts the replay from the pause popup; ignored while one is already running.</summary>
     public void Replay()
     {
@@ -211,6 +224,20 @@ public sealed partial class GameManager : BaseBehaviour
         m_TaskState = TaskState.Idle;
     }
 
+
+    // The game as it stands at a settled moment, written as one save, so a process that ends in any way
+    // at all — a kill, a crash, a power cut — resumes from here.
+    private void SaveRunningGame()
+    {
+        if (m_Board is not null && m_Spawner is not null)
+        {
+            Saved.SaveGame(m_Board, m_Spawner, m_Score?.currentScore ?? 0, m_Score?.highScore ?? 0);
+        }
+    }
+
+    // A lost or replaced game leaves the store at once, with the tray's next save: a kill during the
+    // grey-out or the wipe must not bring the old board back.
+    private void ForgetSavedBoard() => Saved.WriteBoard(string.Empty);
 
     private float Aspect() => Host.MainCamera?.Aspect ?? Host.Screen.Aspect;
 }

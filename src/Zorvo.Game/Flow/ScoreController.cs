@@ -59,8 +59,8 @@ public sealed class ScoreController : BaseBehaviour
     /// <summary>Restores the interrupted game's score and the best score at game start.</summary>
     public void LoadSavedData()
     {
-        m_CurrentScore = Host.Preferences.GetInt(Consts.PREFS_LAST_SCORE, 0);
-        m_HighScore = Host.Preferences.GetInt(Consts.PREFS_HIGH_SCORE, 0);
+        m_CurrentScore = Saved.lastScore;
+        m_HighScore = Saved.highScore;
         UpdateGUI();
     }
 
@@ -72,12 +72,12 @@ public sealed class ScoreController : BaseBehaviour
     {
         m_CurrentScore = 0;
         Saved.WriteLastScore(0);
-        if (m_HighScore > Host.Preferences.GetInt(Consts.PREFS_HIGH_SCORE, 0))
+        if (m_HighScore > Saved.highScore)
         {
             Saved.WriteHighScore(m_HighScore);
         }
 
-        m_HighScore = Host.Preferences.GetInt(Consts.PREFS_HIGH_SCORE, 0);
+        m_HighScore = Saved.highScore;
         UpdateGUI();
     }
 
@@ -134,9 +134,10 @@ public sealed class ScoreController : BaseBehaviour
         }
     }
 
+    // A score near the largest number stays there instead of wrapping round to a negative one.
     private void Add(int points)
     {
-        m_CurrentScore += points;
+        m_CurrentScore = SavedGame.AddCounts(m_CurrentScore, points);
         if (m_CurrentScore > m_HighScore)
         {
             m_HighScore = m_CurrentScore;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorvo.Engine.Core;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Game.Grid;
 using Zorvo.Game.Persistence;
 using Zorvo.Game.Supply;
@@ -10,7 +11,10 @@ namespace Zorvo.Game.Flow;
 /// The guided first game, the rules side of it: which step runs, where its frame goes, and which
 /// gesture the hand plays for the piece as it lies now. The turn asks again after every send-back and
 /// booster tap, so a step whose piece must be turned walks the player through the booster, the taps on
-/// the piece, and the drag. <see cref="TutorialController"/> draws what this decides.
+/// the piece, and the drag. <see cref="TutorialController"/> draws what this decides. A step its pieces
+/// cannot finish (a shape the catalogue lacks) is passed over, and a step that turns its piece with no
+/// booster use ready (the step that earns the stars was passed over) is given the stars, so the first
+/// launch always reaches the game.
 /// </summary>
 public sealed class TutorialGuide
 {
@@ -20,6 +24,8 @@ public sealed class TutorialGuide
     internal Tray? m_Spawner;
     internal TutorialController? m_Tutorial;
     internal SavedGame? m_SavedGame;
+    internal ShapeCatalogue? m_Shapes;
+    internal RotateButton? m_RotateButton;
 
     private TutorialData? m_CurrentTutorialData;
 
@@ -83,7 +89,7 @@ public sealed class TutorialGuide
         }
 
         var stepsWereShown = m_CurrentTutorialData is not null;
-        m_CurrentTutorialData = m_Tutorial?.GetTutorial();
+        m_CurrentTutorialData = NextPlayableStep();
         if (m_CurrentTutorialData is not { } step)
         {
             // Written only once the steps run out: a game closed mid-tutorial starts it again.
@@ -146,7 +152,106 @@ public sealed class TutorialGuide
         }
     }
 
+    /// <summary>
+    /// Whether the pieces <paramref name="step"/> deals, made from <paramref name="shapes"/> as the tray
+    /// makes them (a shape it lacks is its first one), can cover exactly the step's target cells.
+    /// </summary>
+    public static TutorialStepPlay Play(TutorialData step, ShapeCatalogue shapes)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        ArgumentNullException.ThrowIfNull(shapes);
+        if (shapes.blocks.Count == 0
+            || !BoardDocument.TryRead(step.boardData, out var board, out _)
+            || !TrayDocument.TryRead(step.blockData, out var tray, out _))
+        {
+            return TutorialStepPlay.Never;
+        }
+
+        foreach (var cell in board.entries)
+        {
+            if (step.targetPositions.Contains(new GridCoordinate(cell.coordX, cell.coordY)))
+            {
+                return TutorialStepPlay.Never;
+            }
+        }
+
+        var play = TutorialStepPlay.Never;
+        foreach (var entry in tray.entries)
+        {
+            var shape = entry.isEmpty ? null : shapes.GetBlockById(entry.id);
+            if (shape?.prefab is null)
+            {
+                continue;
+            }
+
+            if (Covers(shape.GetChildrenCoordinatesByAngle(entry.blockAngle), step.targetPositions))
+            {
+                return TutorialStepPlay.AsDealt;
+            }
+
+            foreach (var angle in PieceRotation.ALL_ANGLES)
+            {
+                if (Covers(shape.GetChildrenCoordinatesByAngle(angle), step.targetPositions))
+                {
+                    play = TutorialStepPlay.AfterTurning;
+                }
+            }
+        }
+
+        return play;
+    }
+
     public void HideHand() => m_Tutorial?.HideHand();
+
+    // The steps left, less those that cannot be finished; a step that needs the booster gets a use.
+    private TutorialData? NextPlayableStep()
+    {
+        while (m_Tutorial?.GetTutorial() is { } step)
+        {
+            var play = m_Shapes is null ? TutorialStepPlay.AsDealt : Play(step, m_Shapes);
+            if (play == TutorialStepPlay.Never)
+            {
+                Logger.w("Tutorial: a step is passed over: none of its pieces can cover its target cells");
+                continue;
+            }
+
+            // The stars of the step before are normally still flying to the button: they count.
+            if (play == TutorialStepPlay.AfterTurning && m_RotateButton is { } button
+                && button.collectedStars + (m_Spawner?.starsInFlight ?? 0) < RotateButton.MAX_STARS_PER_SESSION)
+            {
+                button.GiveStarsForOneUse();
+            }
+
+            return step;
+        }
+
+        return null;
+    }
+
+    // Whether the shape, anchored on one of the targets, lies exactly on all of them.
+    private static bool Covers(List<GridCoordinate> offsets, List<GridCoordinate> targets)
+    {
+        if (offsets.Count != targets.Count)
+        {
+            return false;
+        }
+
+        foreach (var anchor in targets)
+        {
+            var all = true;
+            foreach (var offset in offsets)
+            {
+                all &= targets.Contains(new GridCoordinate(anchor.x + offset.x, anchor.y + offset.y));
+            }
+
+            if (all)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void Hide() => m_Tutorial?.Hide();
 

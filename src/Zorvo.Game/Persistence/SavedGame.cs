@@ -1,3 +1,5 @@
+using System.Globalization;
+using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Storage;
 using Zorvo.Game.Grid;
 using Zorvo.Game.Supply;
@@ -9,6 +11,9 @@ namespace Zorvo.Game.Persistence;
 /// and the only writer of those keys, so one game is written from one place. The keys and the two
 /// documents' shapes are the ones players' files already hold. A write without <see cref="Save"/> stays
 /// in the store until the next save (the store saves itself as the game loses focus, pauses or quits).
+/// The board, the tray and the score are written only together, at moments the game is whole (a settled
+/// placement, a continue, a booster use, a new game, the focus and quit saves), so a save of the store at
+/// any instant — a star landing, say — always holds one game.
 /// </summary>
 public sealed class SavedGame
 {
@@ -20,11 +25,21 @@ public sealed class SavedGame
 
     public string tray => m_Store.GetString(Consts.PREFS_BLOCK_SAVED_DATA, string.Empty);
 
-    public int lastScore => m_Store.GetInt(Consts.PREFS_LAST_SCORE, 0);
+    /// <summary>The running game's score; never below zero (see <see cref="ReadCount"/>).</summary>
+    public int lastScore => ReadCount(Consts.PREFS_LAST_SCORE);
 
-    public int highScore => m_Store.GetInt(Consts.PREFS_HIGH_SCORE, 0);
+    /// <summary>The best score; never below zero.</summary>
+    public int highScore => ReadCount(Consts.PREFS_HIGH_SCORE);
 
-    public int collectedStars => m_Store.GetInt(Consts.PREFS_COLLECTED_STARS, 0);
+    /// <summary>The running game's stars; never below zero.</summary>
+    public int collectedStars => ReadCount(Consts.PREFS_COLLECTED_STARS);
+
+    /// <summary>
+    /// Adds <paramref name="points"/> to a count (zero or more), stopping at the largest number rather
+    /// than wrapping round to a negative one, and at zero when points are taken away.
+    /// </summary>
+    public static int AddCounts(int count, int points) =>
+        points >= 0 ? (count > int.MaxValue - points ? int.MaxValue : count + points) : Math.Max(0, count + points);
 
     public void WriteBoard(string document) => m_Store.SetString(Consts.PREFS_BOARD_SAVED_DATA, document);
 
@@ -41,6 +56,19 @@ public sealed class SavedGame
     {
         WriteBoard(string.Empty);
         WriteTray(string.Empty);
+    }
+
+    /// <summary>
+    /// The running game as it stands between placements, in one save: the board, the tray with its
+    /// spawn count, the score and the record, next to the stars, which are written at every change.
+    /// </summary>
+    public void SaveGame(Board board, Tray tray, int currentScore, int highScore)
+    {
+        WriteBoard(BoardDocument.Write(board));
+        WriteTray(TrayDocument.Write(tray.blocks, tray.spawnedCount));
+        WriteLastScore(currentScore);
+        WriteHighScore(highScore);
+        Save();
     }
 
     /// <summary>
@@ -87,4 +115,19 @@ public sealed class SavedGame
     }
 
     public void Save() => m_Store.Save();
+
+    // A count below zero (a file edited by hand, or one written by a build whose sums wrapped round) is
+    // refused: it counts as 0, said in one line, and 0 is stored in its place so it is said only once.
+    private int ReadCount(string key)
+    {
+        var value = m_Store.GetInt(key, 0);
+        if (value >= 0)
+        {
+            return value;
+        }
+
+        Logger.w("Saved game: \"" + key + "\" holds " + value.ToString(CultureInfo.InvariantCulture) + ", below zero; it counts as 0");
+        m_Store.SetInt(key, 0);
+        return 0;
+    }
 }

@@ -83,6 +83,8 @@ public static partial class GamePlayScene
             m_Host = host,
             m_Board = board,
             m_Spawner = spawner,
+            m_Shapes = shapes,
+            m_RotateButton = booster,
             m_SavedGame = savedGame,
         };
         var turn = new Turn
@@ -107,6 +109,7 @@ public static partial class GamePlayScene
         };
         board.m_SavedGame = savedGame;
         spawner.m_SavedGame = savedGame;
+        spawner.m_OnBoosterUsed = manager.SaveAfterBoosterUse;
         score.m_SavedGame = savedGame;
         booster.m_SavedGame = savedGame;
         booster.m_Statistics = statistics;

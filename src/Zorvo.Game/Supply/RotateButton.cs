@@ -135,12 +135,36 @@ public sealed class RotateButton : BaseBehaviour
         }
     }
 
+    /// <summary>
+    /// Makes one use ready when none is: the stars are topped up to the next full meter. The tutorial
+    /// gives them to a step that turns its piece when the step that earns them could not be played.
+    /// </summary>
+    public void GiveStarsForOneUse()
+    {
+        if (RemainingUsageCount > 0)
+        {
+            return;
+        }
+
+        var stars = Math.Max(0, m_CollectedStars);
+        m_CollectedStars = stars + MAX_STARS_PER_SESSION - (stars % MAX_STARS_PER_SESSION);
+        Saved.WriteCollectedStars(m_CollectedStars);
+        Host.Tweens.Kill(PROGRESS_ANIMATION_ID);
+        ShowCount();
+        PutMask(MaskYFor(FillFor(m_CollectedStars)));
+        m_FullEffect?.SetActive(true);
+    }
+
     /// <summary>A star has landed on the button.</summary>
     public void CollectOneStar()
     {
-        m_CollectedStars++;
+        m_CollectedStars = SavedGame.AddCounts(m_CollectedStars, 1);
         Saved.WriteCollectedStars(m_CollectedStars);
         m_Statistics?.RecordStar();
+
+        // Stars fly for longer than a placement takes to settle: each is kept the moment it lands. The
+        // store holds one whole game at any instant, so saving it here never splits one.
+        Saved.Save();
         RemainingUsageCount = m_CollectedStars / MAX_STARS_PER_SESSION;
         if (m_Sound is not null)
         {

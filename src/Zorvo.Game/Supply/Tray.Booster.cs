@@ -11,6 +11,9 @@ namespace Zorvo.Game.Supply;
 /// </summary>
 public sealed partial class Tray
 {
+    /// <summary>Stars sent from cleared cells that have not reached the button yet.</summary>
+    public int starsInFlight => m_StarsInFlight;
+
     /// <summary>Uses of the rotate booster ready; 0 without a button, so the lose test then tries no other angle.</summary>
     public int RemainingRotateUsageCount => m_RotateButton?.RemainingUsageCount ?? 0;
 
@@ -29,6 +32,7 @@ public sealed partial class Tray
         {
             m_RotateButton!.Use(byWatchingVideo: false);
             Arm();
+            m_OnBoosterUsed?.Invoke();
         }
         else if (m_BoosterVideo is not null && m_BoosterVideo.IsRewardedVideoLoaded())
         {
@@ -41,6 +45,7 @@ public sealed partial class Tray
     {
         m_RotateButton?.Use(byWatchingVideo: true);
         Arm();
+        m_OnBoosterUsed?.Invoke();
     }
 
     /// <summary>A piece is being placed: the armed use is over; turned pieces keep their angle.</summary>
@@ -72,6 +77,8 @@ public sealed partial class Tray
             yield break;
         }
 
+        m_StarsInFlight++;
+
         var obj = Host.Pool.Spawn(m_FlyingStarEffectPrefab, null, cellPosition);
         var star = obj.GetComponent<FlyingStar>();
         if (star is not null)
@@ -85,6 +92,7 @@ public sealed partial class Tray
             }
         }
 
+        m_StarsInFlight--;
         m_RotateButton?.CollectOneStar();
         Host.Pool.Return(obj);
     }

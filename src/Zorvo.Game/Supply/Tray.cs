@@ -46,12 +46,16 @@ public sealed partial class Tray : BaseBehaviour
     internal ColorCatalogue? m_Colors;
     internal SavedGame? m_SavedGame;
 
+    // Told once a booster use is spent, so the game is saved with it.
+    internal Action? m_OnBoosterUsed;
+
     private Transform? m_Transform;
     private List<SpawnRule> m_BlockRules = new();
     private Piece?[] m_Blocks = new Piece?[SLOT_COUNT];
     private int m_SpawnedCount;
     private List<GameObject> m_RotateAnimations = new();
     private bool m_UsingBoosterRotate;
+    private int m_StarsInFlight;
 
     public IReadOnlyList<Transform> spawningPositions => m_SpawningPositions;
 

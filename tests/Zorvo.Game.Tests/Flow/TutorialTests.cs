@@ -202,6 +202,56 @@ public sealed class TutorialTests
         }
     }
 
+    public static TheoryData<string[], string?> Unplayable => new()
+    {
+        // the step files (as above), and what shapes.json holds instead of the shipped one
+        { ["-", "Board_Tutorial_2", "Board_Tutorial_3"], null },
+        { ["{\"board\":", "Board_Tutorial_2", "Board_Tutorial_3"], null },
+        { ["{\"board\":{\"grid\":[]},\"blocks\":{\"blocks\":[{\"id\":\"Bar3\",\"type\":2}]},\"targetPositions\":[{\"coordX\":0,\"coordY\":0}]}", "Board_Tutorial_2", "Board_Tutorial_3"], null },
+        { ["Board_Tutorial_1", "-", "Board_Tutorial_3"], null },
+        { StepFiles, "{" },
+        { StepFiles, "{\"blocks\":[]}" },
+        { StepFiles, "[1,2,3]" },
+    };
+
+    /// <summary>
+    /// With a step that cannot be played (a missing or broken file, a piece that cannot cover its targets,
+    /// shapes that cannot be read) the built-in player, which does what the hand shows, still finishes
+    /// the tutorial and plays on: the step is passed over, or given the stars the step before it would
+    /// have earned.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void The_tutorial_can_always_be_finished_and_the_game_reached(string[] files, string? shapes)
+    {
+        using var data = new StepFolder(files, shapes);
+        using var game = new PlaySceneDriver(tutorial: true, startUp: false, resources: data.Resources);
+        game.Host.AddTouchSource(new AutoPlayer(game.Host));
+        game.StepUntil(GameState.Playing);
+
+        Assert.True(game.StepUntil(() => game.Store.GetInt(Consts.PREFS_SHOWN_TUTORIAL, 0) == 1, 3600), "the player did not finish the tutorial");
+        Assert.Null(game.Manager.tutorialGuide!.currentTutorialData);
+        var placed = game.Manager.placement!.placements;
+        Assert.True(game.StepUntil(() => game.Manager.placement!.placements > placed, 600), "the player did not play on after the tutorial");
+    }
+
+    [Fact]
+    public void Of_the_shipped_steps_the_second_needs_the_booster_and_none_can_be_played_with_single_cells_only()
+    {
+        var shipped = new TextResources();
+        var steps = StepFiles.Select(name =>
+        {
+            Assert.True(shipped.TryLoadJson(name, out var root));
+            Assert.True(TutorialData.TryRead(root, out var step, out _));
+            return step!;
+        }).ToArray();
+
+        var shapes = CatalogueLoader.LoadBlockConfigures(shipped);
+        Assert.Equal([TutorialStepPlay.AsDealt, TutorialStepPlay.AfterTurning, TutorialStepPlay.AsDealt], steps.Select(s => TutorialGuide.Play(s, shapes)));
+        var singles = CatalogueLoader.FallbackBlockConfigures();
+        Assert.All(steps, s => Assert.Equal(TutorialStepPlay.Never, TutorialGuide.Play(s, singles)));
+    }
+
     [Theory]
     [InlineData(720, 1280)]
     [InlineData(1080, 2340)]
@@ -419,7 +469,7 @@ public sealed class TutorialTests
     {
         private readonly string m_Root = Path.Combine(Path.GetTempPath(), "zorvo-tutorial-" + Guid.NewGuid().ToString("N"));
 
-        public StepFolder(string[] files)
+        public StepFolder(string[] files, string? shapes = null)
         {
             var shipped = TextResources.DefaultRootDirectory;
             foreach (var path in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
@@ -450,6 +500,11 @@ public sealed class TutorialTests
                 }
 
                 File.WriteAllText(target, files[i]);
+            }
+
+            if (shapes is not null)
+            {
+                File.WriteAllText(Path.Combine(m_Root, CatalogueLoader.SHAPES_RESOURCE + ".json"), shapes);
             }
 
             Resources = new TextResources(m_Root);

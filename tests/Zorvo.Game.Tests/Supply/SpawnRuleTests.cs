@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Randomness;
+using Zorvo.Game.Flow;
 using Zorvo.Game.Grid;
 using Zorvo.Game.Supply;
 
@@ -327,9 +328,10 @@ public class SpawnRuleTests
     }
 
     [Fact]
-    public void Without_shapes_nothing_is_dealt_and_nothing_throws()
+    public void Without_shapes_nothing_is_dealt_nothing_throws_and_the_game_ends()
     {
         using var f = new TrayFixture(4, new ShapeCatalogue { blockSpawnCountPerRow = 6 });
+        Assert.Equal(GameState.Lose, f.Manager.state);
         Assert.Empty(f.Spawner.blockRules);
         Assert.All(f.Spawner.blocks, b => Assert.Null(b));
 

@@ -99,15 +99,15 @@ internal sealed class TrayFixture : IDisposable
         set => Store.SetString(Consts.PREFS_BLOCK_SAVED_DATA, value);
     }
 
-    /// <summary>Steps until the start-up has finished (the game is playing).</summary>
+    /// <summary>Steps until the start-up has finished: the game is playing, or lost when nothing can be played.</summary>
     public void StartUp()
     {
-        for (var i = 0; i < 600 && Manager.state != GameState.Playing; i++)
+        for (var i = 0; i < 600 && Manager.state == GameState.StartUp; i++)
         {
             Step();
         }
 
-        Assert.Equal(GameState.Playing, Manager.state);
+        Assert.NotEqual(GameState.StartUp, Manager.state);
     }
 
     public void Step(int frames = 1)
