@@ -10,6 +10,7 @@ using Zorvo.Game.Presentation.Art;
 using Zorvo.Game.Presentation.Sound;
 using Zorvo.Game.Scene;
 using Zorvo.Game.Services;
+using Zorvo.Game.Services.Ads;
 
 namespace Zorvo.Desktop;
 
@@ -84,28 +85,17 @@ public static class App
     public static GameHost Compose(CommandLineOptions options, string? dataDir, string firstScene = GameScenes.BOOT, PlatformServices? services = null, bool soundsBehindLoading = false)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (options.TestVideos)
-        {
-            var given = services ?? new PlatformServices();
-            services = new PlatformServices
-            {
-                Audio = given.Audio,
-                AddressOpener = given.AddressOpener,
-                Ads = new StandInVideos(),
-                Notifications = given.Notifications,
-                GamesService = given.GamesService,
-            };
-        }
-
+        var review = firstScene is ShowcaseScene.NAME or ScreenReviewScene.NAME;
+        services = DesktopServices(options, review ? null : dataDir, services ?? new PlatformServices());
         var host = new GameHost(new GameHostOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
             // The design-review scenes must never touch a player's saved game.
-            Preferences = firstScene is ShowcaseScene.NAME or ScreenReviewScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir),
+            Preferences = review || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir),
             Services = services,
             DataFolder = dataDir,
         });
-        (host.Services.Ads as StandInVideos)?.Attach(host);
+        (host.Services.Ads as HouseAdNetwork)?.Attach(host);
 
         // The device screen is known before any scene is built: the camera, canvases and art are sized from it.
         host.Screen.SetSize(options.Width, options.Height);
@@ -125,6 +115,19 @@ public static class App
         host.LoadScene(firstScene);
         return host;
     }
+
+    /// <summary>
+    /// The desktop's own services beside what the window gives (sound, the opener): the house ad network
+    /// unless --no-ads. A design-review scene keeps nothing (<paramref name="dataDir"/> null).
+    /// </summary>
+    private static PlatformServices DesktopServices(CommandLineOptions options, string? dataDir, PlatformServices given) => new()
+    {
+        Audio = given.Audio,
+        AddressOpener = given.AddressOpener,
+        Ads = options.NoAds ? new NoAds() : new HouseAdNetwork(AdsData.Load(new TextResources(TextResources.DefaultRootDirectory)).House, options.Seed ?? 0),
+        Notifications = given.Notifications,
+        GamesService = given.GamesService,
+    };
 
     private static int[] FirstTextSizes(CommandLineOptions options)
     {

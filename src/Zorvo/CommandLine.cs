@@ -35,8 +35,7 @@ public static class CommandLine
           --pace S            with --autoplay: begin a gesture at most every S seconds
           --until-lose        close once a game is lost
           --dump-state FILE   write the game's state as JSON when the run ends
-          --no-ads            no ad network ever has a video ready
-          --test-videos       stand-in rewarded videos: always ready, watched after 2 s
+          --no-ads            no ads: no banner, no interstitial, no rewarded video ever ready
           --verbose           write debug lines to the log
           --version           print the version number
           --help              show this text
@@ -84,9 +83,6 @@ public static class CommandLine
                     break;
                 case "--until-lose":
                     options = options with { UntilLose = true };
-                    break;
-                case "--test-videos":
-                    options = options with { TestVideos = true };
                     break;
                 case "--no-ads":
                     options = options with { NoAds = true };
@@ -319,12 +315,6 @@ public static class CommandLine
         if ((options.Command == "screens") != (options.Screen is not null))
         {
             error = options.Screen is null ? "screens needs --screen NAME" : "--screen is for the screens command only";
-            return false;
-        }
-
-        if (options.NoAds && options.TestVideos)
-        {
-            error = "--no-ads and --test-videos say opposite things about videos: use one of them";
             return false;
         }
 

@@ -62,7 +62,7 @@ internal sealed class PlaySceneDriver : IDisposable
             Resources = resources,
             Services = new PlatformServices { AddressOpener = Opener, Ads = ads ?? new NoAds() },
         });
-        (Host.Services.Ads as StandInVideos)?.Attach(Host);
+        (Host.Services.Ads as HouseAdNetwork)?.Attach(Host);
         Host.Screen.SetSize(width, height);
         if (safeArea is { } safe)
         {

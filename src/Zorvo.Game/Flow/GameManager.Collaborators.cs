@@ -65,9 +65,9 @@ public sealed partial class GameManager
         m_Continue.Show(currentScore, onGotRewarded);
     }
 
-    private bool IsRewardedVideoLoaded() => m_VideoAds?.IsRewardedVideoLoaded() ?? false;
+    private bool IsRewardedVideoLoaded() => m_AdManager?.IsRewardedVideoLoaded() ?? false;
 
-    private void ShowInterstitial() => m_VideoAds?.ShowInterstitial();
+    private void ShowInterstitial() => m_AdManager?.ShowInterstitial();
 
     private void InitializeLeaderboard()
     {

@@ -4,7 +4,7 @@ using Zorvo.Game.Base;
 using Zorvo.Game.Grid;
 using Zorvo.Game.Persistence;
 using Zorvo.Game.Presentation.Sound;
-using Zorvo.Game.Services;
+using Zorvo.Game.Services.Ads;
 using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Flow;
@@ -30,7 +30,7 @@ public sealed partial class GameManager : BaseBehaviour
     internal ScoreController? m_Score;
     internal ColorCatalogue? m_GridElementTypeConfigures;
     internal SoundManager? m_Sound;
-    internal VideoAds? m_VideoAds;
+    internal AdManager? m_AdManager;
     internal SavedGame? m_SavedGame;
 
     private List<Cell> m_CheckingElements = new();

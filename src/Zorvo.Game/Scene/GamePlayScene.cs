@@ -13,6 +13,7 @@ using Zorvo.Game.Presentation;
 using Zorvo.Game.Presentation.Art;
 using Zorvo.Game.Presentation.Sound;
 using Zorvo.Game.Services;
+using Zorvo.Game.Services.Ads;
 using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Scene;
@@ -50,7 +51,7 @@ public static partial class GamePlayScene
     {
         var (colors, shapes) = CataloguePreparation.Take(host.Resources);
         colors.BindImages(look.Art);
-        var videoAds = new VideoAds(host.Services.Ads);
+        var ads = BuildAds(host, AdsData.Load(host.Resources));
         var savedGame = new SavedGame(host.Preferences);
 
         var camera = BuildCamera(host, look);
@@ -73,7 +74,7 @@ public static partial class GamePlayScene
             m.m_Score = score;
             m.m_GridElementTypeConfigures = colors;
             m.m_Sound = sound;
-            m.m_VideoAds = videoAds;
+            m.m_AdManager = ads;
             m.m_SavedGame = savedGame;
         });
         board.m_SavedGame = savedGame;
@@ -81,8 +82,8 @@ public static partial class GamePlayScene
         score.m_SavedGame = savedGame;
         booster.m_SavedGame = savedGame;
         input.m_GameManager = manager;
-        BuildScreens(host, look, manager, spawner, sound, videoAds);
-        spawner.m_BoosterVideo = new BoosterVideo(videoAds, manager.m_RewardedPopup);
+        BuildScreens(host, look, manager, spawner, sound, ads);
+        spawner.m_BoosterVideo = new BoosterVideo(ads, manager.m_RewardedPopup);
         BuildTutorial(host, look, camera, manager);
         return manager;
     }
