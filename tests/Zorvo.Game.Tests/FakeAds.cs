@@ -13,7 +13,7 @@ internal sealed class FakeAds : IAdsService
     private readonly HashSet<string> _ready = new(StringComparer.Ordinal);
     private Action<AdShowResult>? _playing;
 
-    /// <summary>Whether the video network's rewarded placement is ready; it stays ready after a show, as a kept-loaded placement does.</summary>
+    /// <summary>Whether the video network's rewarded placement is ready. Units stay as the test set them, shown or not.</summary>
     public bool IsRewardedVideoReady
     {
         get => _ready.Contains(VideoAdsController.REWARDED_PLACEMENT);
@@ -67,7 +67,11 @@ internal sealed class FakeAds : IAdsService
         BannerShown = false;
     }
 
-    public void Load(AdFormat format, string unitId, Action<bool>? loaded) => Loads.Add((format, unitId));
+    public void Load(AdFormat format, string unitId, Action<bool>? loaded)
+    {
+        Loads.Add((format, unitId));
+        loaded?.Invoke(IsLoaded(unitId));
+    }
 
     public void KeepLoaded(AdFormat format, string unitId) => Loads.Add((format, unitId));
 
@@ -76,12 +80,6 @@ internal sealed class FakeAds : IAdsService
     public void Show(string unitId, Action<AdShowResult>? ended)
     {
         Shown.Add(unitId);
-        if (unitId != VideoAdsController.REWARDED_PLACEMENT)
-        {
-            // A shown interstitial is used up; the rewarded placement is kept loaded.
-            _ready.Remove(unitId);
-        }
-
         if (AnswersAtOnce is { } result)
         {
             ended?.Invoke(result);

@@ -23,8 +23,6 @@ public sealed class AdmobAdsController : BaseBehaviour
 
     private bool m_HasBanner;
     private bool m_HasInterstitial;
-    private bool m_InterstitialLoaded;
-    private bool m_RewardBasedVideoLoaded;
     private int m_Round;
     private Action<bool>? m_OnBannerLoaded;
     private Action<bool>? m_OnInterstitialLoaded;
@@ -59,7 +57,6 @@ public sealed class AdmobAdsController : BaseBehaviour
     {
         if (IsLoadedInterstitial())
         {
-            m_InterstitialLoaded = false;
             Network.Show(Settings.InterstitialId, m_OnInterstitialClosed);
         }
         else if (m_VideoAds is not null && m_VideoAds.IsVideoReady(VideoAdsController.INTERSTITIAL_PLACEMENT))
@@ -68,18 +65,17 @@ public sealed class AdmobAdsController : BaseBehaviour
         }
     }
 
-    public bool IsLoadedInterstitial() => m_HasInterstitial && m_InterstitialLoaded && Network.IsLoaded(Settings.InterstitialId);
+    public bool IsLoadedInterstitial() => m_HasInterstitial && Network.IsLoaded(Settings.InterstitialId);
 
     public void ShowRewardBasedVideo()
     {
         if (IsLoadedRewardedVideo())
         {
-            m_RewardBasedVideoLoaded = false;
             Network.Show(Settings.RewardedVideoId, m_OnRewardBasedVideoClosed);
         }
     }
 
-    public bool IsLoadedRewardedVideo() => m_RewardBasedVideoLoaded && Network.IsLoaded(Settings.RewardedVideoId);
+    public bool IsLoadedRewardedVideo() => Network.IsLoaded(Settings.RewardedVideoId);
 
     public void RequestBanner()
     {
@@ -95,7 +91,6 @@ public sealed class AdmobAdsController : BaseBehaviour
     public void RequestInterstitial()
     {
         m_HasInterstitial = true;
-        m_InterstitialLoaded = false;
         Network.Load(AdFormat.Interstitial, Settings.InterstitialId, m_OnInterstitialLoaded);
     }
 
@@ -157,12 +152,16 @@ public sealed class AdmobAdsController : BaseBehaviour
     {
     }
 
-    private void HandleInterstitialLoaded(bool loaded) => m_InterstitialLoaded = loaded;
+    private void HandleInterstitialLoaded(bool loaded)
+    {
+    }
 
     // A fresh interstitial is loaded for the next request.
     private void HandleInterstitialClosed(AdShowResult result) => RequestInterstitial();
 
-    private void HandleRewardBasedVideoLoaded(bool loaded) => m_RewardBasedVideoLoaded = loaded;
+    private void HandleRewardBasedVideoLoaded(bool loaded)
+    {
+    }
 
     private void HandleRewardBasedVideoClosed(AdShowResult result) => RequestRewardBasedVideo();
 }
