@@ -96,6 +96,7 @@ public static class App
             DataFolder = dataDir,
         });
         (host.Services.Ads as HouseAdNetwork)?.Attach(host);
+        (host.Services.GamesService as LocalGamesService)?.Attach(host);
 
         // The device screen is known before any scene is built: the camera, canvases and art are sized from it.
         host.Screen.SetSize(options.Width, options.Height);
@@ -126,7 +127,7 @@ public static class App
         AddressOpener = given.AddressOpener,
         Ads = options.NoAds ? new NoAds() : new HouseAdNetwork(AdsData.Load(new TextResources(TextResources.DefaultRootDirectory)).House, options.Seed ?? 0),
         Notifications = given.Notifications,
-        GamesService = given.GamesService,
+        GamesService = new LocalGamesService(dataDir, Environment.UserName),
     };
 
     private static int[] FirstTextSizes(CommandLineOptions options)

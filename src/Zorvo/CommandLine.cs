@@ -14,7 +14,8 @@ public static class CommandLine
                zorvo screens --screen NAME [options]
                                             open the play scene with one screen up, for review:
                                             loading, header, pause, quit, continue, highscore,
-                                            gameover, rating or video
+                                            gameover, rating, video, interstitial, adVideo or
+                                            leaderboard
 
         options:
           --headless          run without a window or audio (fixed 1/60 s frames)
@@ -44,7 +45,7 @@ public static class CommandLine
     public static readonly string[] Commands = ["generate-shapes", "icons", "showcase", "screens"];
 
     /// <summary>The screens the review command can open.</summary>
-    public static readonly string[] ReviewScreens = ["loading", "header", "pause", "quit", "continue", "highscore", "gameover", "rating", "video"];
+    public static readonly string[] ReviewScreens = ["loading", "header", "pause", "quit", "continue", "highscore", "gameover", "rating", "video", "interstitial", "adVideo", "leaderboard"];
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why in one line.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)

@@ -69,13 +69,9 @@ public sealed partial class GameManager
 
     private void ShowInterstitial() => m_AdManager?.ShowInterstitial();
 
-    private void InitializeLeaderboard()
-    {
-    }
+    private void InitializeLeaderboard() => m_Leaderboard?.Initialize();
 
-    private void PostScore(long score)
-    {
-    }
+    private void PostScore(long score) => m_Leaderboard?.PostScore(score, null);
 
     private int CurrentScore() => m_Score?.currentScore ?? 0;
 

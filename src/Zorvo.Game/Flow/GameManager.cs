@@ -5,6 +5,7 @@ using Zorvo.Game.Grid;
 using Zorvo.Game.Persistence;
 using Zorvo.Game.Presentation.Sound;
 using Zorvo.Game.Services.Ads;
+using Zorvo.Game.Services.Leaderboard;
 using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Flow;
@@ -32,6 +33,7 @@ public sealed partial class GameManager : BaseBehaviour
     internal SoundManager? m_Sound;
     internal AdManager? m_AdManager;
     internal SavedGame? m_SavedGame;
+    internal LeaderboardManager? m_Leaderboard;
 
     private List<Cell> m_CheckingElements = new();
     private List<Cell> m_WillBreakElements = new();

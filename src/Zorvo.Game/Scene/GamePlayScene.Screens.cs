@@ -11,6 +11,7 @@ using Zorvo.Game.Presentation.Screens;
 using Zorvo.Game.Presentation.Sound;
 using Zorvo.Game.Services;
 using Zorvo.Game.Services.Ads;
+using Zorvo.Game.Services.Leaderboard;
 using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Scene;
@@ -48,7 +49,7 @@ public static partial class GamePlayScene
 
     private static readonly Color TextSoft = Color.FromHex(0xC9CCF7);
 
-    private static void BuildScreens(GameHost host, GameLook look, GameManager manager, Tray spawner, SoundManager sound, AdManager ads)
+    private static void BuildScreens(GameHost host, GameLook look, GameManager manager, Tray spawner, SoundManager sound, AdManager ads, GameServicesController gameServices)
     {
         host.CreateObject("EventSystem").AddComponent<EventSystem>();
         var parts = new ScreenParts(host, look.Art);
@@ -80,6 +81,10 @@ public static partial class GamePlayScene
         manager.m_GameOver.m_ScreenSound = screenSound;
         manager.m_GameOver.m_Links = links;
         manager.m_GameOver.m_GameManager = manager;
+        manager.m_GameOver.m_GameServices = gameServices;
+        var leaderboardScreen = BuildLeaderboardScreen(parts);
+        leaderboardScreen.m_ScreenSound = screenSound;
+        (host.Services.GamesService as LocalGamesService)?.Present(leaderboardScreen);
         manager.m_Highscore.m_ScreenSound = screenSound;
         manager.m_PausePopup.m_ScreenSound = screenSound;
         manager.m_PausePopup.m_GameManager = manager;

@@ -11,9 +11,11 @@ using Zorvo.Game.Grid;
 using Zorvo.Game.Persistence;
 using Zorvo.Game.Presentation;
 using Zorvo.Game.Presentation.Art;
+using Zorvo.Game.Presentation.Screens;
 using Zorvo.Game.Presentation.Sound;
 using Zorvo.Game.Services;
 using Zorvo.Game.Services.Ads;
+using Zorvo.Game.Services.Leaderboard;
 using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Scene;
@@ -66,6 +68,7 @@ public static partial class GamePlayScene
         booster.m_Tray = spawner;
         booster.m_Sound = sound;
 
+        var (leaderboard, gameServices) = BuildLeaderboard(host, new LeaderboardSetting(), new ScreenSound(sound, sound.m_Switches ?? new SoundSwitches(host.Preferences)));
         var manager = host.CreateObject("GameManager").AddComponent<GameManager>(m =>
         {
             m.m_Board = board;
@@ -75,6 +78,7 @@ public static partial class GamePlayScene
             m.m_GridElementTypeConfigures = colors;
             m.m_Sound = sound;
             m.m_AdManager = ads;
+            m.m_Leaderboard = leaderboard;
             m.m_SavedGame = savedGame;
         });
         board.m_SavedGame = savedGame;
@@ -82,7 +86,7 @@ public static partial class GamePlayScene
         score.m_SavedGame = savedGame;
         booster.m_SavedGame = savedGame;
         input.m_GameManager = manager;
-        BuildScreens(host, look, manager, spawner, sound, ads);
+        BuildScreens(host, look, manager, spawner, sound, ads, gameServices);
         spawner.m_BoosterVideo = new BoosterVideo(ads, manager.m_RewardedPopup);
         BuildTutorial(host, look, camera, manager);
         return manager;
