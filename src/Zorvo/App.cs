@@ -119,14 +119,15 @@ public static class App
 
     /// <summary>
     /// The desktop's own services beside what the window gives (sound, the opener): the house ad network
-    /// unless --no-ads. A design-review scene keeps nothing (<paramref name="dataDir"/> null).
+    /// unless --no-ads, the local games service, and reminders kept in the data folder (handed to the
+    /// user's systemd in a window run on Linux; a headless run, a tool's, never schedules for real). A design-review scene keeps nothing (<paramref name="dataDir"/> null).
     /// </summary>
     private static PlatformServices DesktopServices(CommandLineOptions options, string? dataDir, PlatformServices given) => new()
     {
         Audio = given.Audio,
         AddressOpener = given.AddressOpener,
         Ads = options.NoAds ? new NoAds() : new HouseAdNetwork(AdsData.Load(new TextResources(TextResources.DefaultRootDirectory)).House, options.Seed ?? 0),
-        Notifications = given.Notifications,
+        Notifications = dataDir is null ? given.Notifications : new DesktopNotifications(dataDir, new ProcessCommandRunner(), useScheduler: OperatingSystem.IsLinux() && !options.Headless),
         GamesService = new LocalGamesService(dataDir, Environment.UserName),
     };
 

@@ -67,6 +67,7 @@ public static partial class GamePlayScene
 
         // The house network draws its ads on the scene's own screen; another network draws its own.
         var houseAds = BuildHouseAds(parts, look, screenArt);
+        BuildReminders(host, parts);
         (host.Services.Ads as HouseAdNetwork)?.Present(houseAds);
 
         // What the screens ask of the rest of the game: sounds, outside links, videos and the flow.
