@@ -103,7 +103,8 @@ public sealed class LocalGamesService : IGamesService
             m_Entries.RemoveRange(MAX_ENTRIES, m_Entries.Count - MAX_ENTRIES);
         }
 
-        done?.Invoke(Save());
+        var saved = Save();
+        done?.Invoke(saved);
     }
 
     public void ShowLeaderboardUI(string leaderboardId)

@@ -72,7 +72,15 @@ public sealed class NotificationController : BaseBehaviour
             throw new FormatException($"'{text}' is not a time of day (hours:minutes[:seconds])");
         }
 
-        return TimeSpan.Parse(text, CultureInfo.InvariantCulture);
+        // A bare "25:00:00" would be read as 25 days: a time of day has its hours below 24.
+        var span = TimeSpan.Parse(text, CultureInfo.InvariantCulture);
+        var clock = text.Contains('.', StringComparison.Ordinal) ? span - TimeSpan.FromDays(span.Days) : span;
+        if (span < TimeSpan.Zero || clock >= TimeSpan.FromDays(1))
+        {
+            throw new OverflowException($"'{text}' has hours above 23");
+        }
+
+        return span;
     }
 
     protected override void Start()
