@@ -46,8 +46,14 @@ public sealed partial class AutoPlayer : TouchPlayer
             var game = manager;
             if (game.state == GameState.Lose)
             {
+                // The card after a loss pauses the game under it: a record's celebration waits for it to go.
                 while (!game.loseFinished)
                 {
+                    foreach (var step in CloseAdCard())
+                    {
+                        yield return step;
+                    }
+
                     yield return true;
                 }
 
@@ -170,7 +176,7 @@ public sealed partial class AutoPlayer : TouchPlayer
     // An ad card after the loss is closed as a player would: once its button is there, pressed.
     private IEnumerable<bool> CloseAdCard()
     {
-        if (host.FindObjectOfType<GUIHouseAds>() is not { isShowing: true } card)
+        if (adCards is not { isShowing: true } card)
         {
             yield break;
         }
