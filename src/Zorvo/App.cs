@@ -11,6 +11,7 @@ using Zorvo.Game.Presentation.Art;
 using Zorvo.Game.Presentation.Sound;
 using Zorvo.Game.Scene;
 using Zorvo.Game.Services;
+using Zorvo.Game.Services.Ads;
 
 namespace Zorvo.Desktop;
 
@@ -88,28 +89,18 @@ public static class App
     public static GameHost Compose(CommandLineOptions options, string? dataDir, string firstScene = GameScenes.BOOT, PlatformServices? services = null, bool soundsBehindLoading = false, IPreferenceStore? preferences = null, Func<IPreferenceStore, IPreferenceStore>? layer = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (options.TestVideos)
-        {
-            var given = services ?? new PlatformServices();
-            services = new PlatformServices
-            {
-                Audio = given.Audio,
-                AddressOpener = given.AddressOpener,
-                Ads = new StandInVideos(),
-                Notifications = given.Notifications,
-                GamesService = given.GamesService,
-            };
-        }
-
+        var review = firstScene is ShowcaseScene.NAME or ScreenReviewScene.NAME;
+        services = DesktopServices(options, review ? null : dataDir, services ?? new PlatformServices());
         var host = new GameHost(new GameHostOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
             // The design-review scenes must never touch a player's saved game.
-            Preferences = preferences ?? Layered(firstScene is ShowcaseScene.NAME or ScreenReviewScene.NAME || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir, saveInBackground: true), layer),
+            Preferences = preferences ?? Layered(review || dataDir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(dataDir, saveInBackground: true), layer),
             Services = services,
             DataFolder = dataDir,
         });
-        (host.Services.Ads as StandInVideos)?.Attach(host);
+        (host.Services.Ads as HouseAdNetwork)?.Attach(host);
+        (host.Services.GamesService as LocalGamesService)?.Attach(host);
 
         // The device screen is known before any scene is built: the camera, canvases and art are sized from it.
         host.Screen.SetSize(options.Width, options.Height);
@@ -131,6 +122,20 @@ public static class App
     }
 
     private static IPreferenceStore Layered(IPreferenceStore store, Func<IPreferenceStore, IPreferenceStore>? layer) => layer is null ? store : layer(store);
+
+    /// <summary>
+    /// The desktop's own services beside what the window gives (sound, the opener): the house ad network
+    /// unless --no-ads, the local games service, and reminders kept in the data folder (handed to the
+    /// user's systemd in a window run on Linux; a headless run, a tool's, never schedules for real). A design-review scene keeps nothing (<paramref name="dataDir"/> null).
+    /// </summary>
+    private static PlatformServices DesktopServices(CommandLineOptions options, string? dataDir, PlatformServices given) => new()
+    {
+        Audio = given.Audio,
+        AddressOpener = given.AddressOpener,
+        Ads = options.NoAds ? new NoAds() : new HouseAdNetwork(AdsData.Load(new TextResources(TextResources.DefaultRootDirectory)).House, options.Seed ?? 0),
+        Notifications = dataDir is null ? given.Notifications : new DesktopNotifications(dataDir, new ProcessCommandRunner(), useScheduler: OperatingSystem.IsLinux() && !options.Headless),
+        GamesService = new LocalGamesService(dataDir, Environment.UserName),
+    };
 
     private static int[] FirstTextSizes(CommandLineOptions options)
     {

@@ -14,7 +14,8 @@ public static class CommandLine
                zorvo screens --screen NAME [options]
                                             open the play scene with one screen up, for review:
                                             loading, header, pause, quit, continue, highscore,
-                                            gameover, rating, video or stats
+                                            gameover, rating, video, interstitial, adVideo,
+                                            leaderboard or stats
 
         options:
           --headless          run without a window or audio (fixed 1/60 s frames)
@@ -41,8 +42,7 @@ public static class CommandLine
           --demo              the built-in player plays in the window (at --pace S,
                               default 1.2) until a key or a click hands a fresh game over
           --dump-state FILE   write the game's state as JSON when the run ends
-          --no-ads            no ad network ever has a video ready
-          --test-videos       stand-in rewarded videos: always ready, watched after 2 s
+          --no-ads            no ads: no banner, no interstitial, no rewarded video ever ready
           --verbose           write debug lines to the log
           --version           print the version number
           --help              show this text
@@ -51,7 +51,7 @@ public static class CommandLine
     public static readonly string[] Commands = ["generate-shapes", "icons", "showcase", "screens"];
 
     /// <summary>The screens the review command can open.</summary>
-    public static readonly string[] ReviewScreens = ["loading", "header", "pause", "quit", "continue", "highscore", "gameover", "rating", "video", "stats"];
+    public static readonly string[] ReviewScreens = ["loading", "header", "pause", "quit", "continue", "highscore", "gameover", "rating", "video", "interstitial", "adVideo", "leaderboard", "stats"];
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why in one line.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)
@@ -108,9 +108,6 @@ public static class CommandLine
                         break;
                     }
 
-                case "--test-videos":
-                    options = options with { TestVideos = true };
-                    break;
                 case "--no-ads":
                     options = options with { NoAds = true };
                     break;
@@ -330,7 +327,7 @@ public static class CommandLine
             return false;
         }
 
-        if (options.Replay is not null && (options.Script is not null || options.Autoplay || options.Record is not null || options.Demo || options.Seed is not null || options.NoAds || options.TestVideos || options.UntilLose))
+        if (options.Replay is not null && (options.Script is not null || options.Autoplay || options.Record is not null || options.Demo || options.Seed is not null || options.NoAds || options.UntilLose))
         {
             error = "--replay plays the recorded game with its own seed, screen and videos: it takes no player, seed, video or stop option";
             return false;
@@ -369,12 +366,6 @@ public static class CommandLine
         if ((options.Command == "screens") != (options.Screen is not null))
         {
             error = options.Screen is null ? "screens needs --screen NAME" : "--screen is for the screens command only";
-            return false;
-        }
-
-        if (options.NoAds && options.TestVideos)
-        {
-            error = "--no-ads and --test-videos say opposite things about videos: use one of them";
             return false;
         }
 

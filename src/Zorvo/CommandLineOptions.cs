@@ -53,11 +53,8 @@ public sealed record CommandLineOptions
     /// <summary>Where to write the game's state when the run ends.</summary>
     public string? DumpState { get; init; }
 
-    /// <summary>The ad networks never have a video ready.</summary>
+    /// <summary>No ad network: nothing is ever ready, so no banner, interstitial or video shows.</summary>
     public bool NoAds { get; init; }
-
-    /// <summary>Rewarded videos are stood in for: always ready, ending watched after two seconds.</summary>
-    public bool TestVideos { get; init; }
 
     /// <summary>The device's safe area in pixels from its bottom-left corner; null when the whole screen is safe.</summary>
     public (int X, int Y, int Width, int Height)? SafeArea { get; init; }

@@ -46,7 +46,7 @@ public sealed class PlaySession
                 Width = replay.width,
                 Height = replay.height,
                 SafeArea = replay.safeArea,
-                TestVideos = replay.testVideos,
+                NoAds = replay.noAds,
             };
             _replayStore = replay.StartStore();
         }
@@ -202,7 +202,7 @@ public sealed class PlaySession
         if (_options.Record is not null)
         {
             // Last among the sources, so it hears every report a frame's touches are made of.
-            var recorder = new GameRecorder(host, _options.Seed ?? 0, _options.TestVideos, BuildVersion.Number);
+            var recorder = new GameRecorder(host, _options.Seed ?? 0, _options.NoAds, BuildVersion.Number);
             host.AddTouchSource(recorder);
             var obj = host.CreateObject("Recording");
             host.DontDestroyOnLoad(obj);

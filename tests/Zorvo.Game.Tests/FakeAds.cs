@@ -1,55 +1,102 @@
 using Zorvo.Engine.Platform;
+using Zorvo.Game.Services.Ads;
 
 namespace Zorvo.Game.Tests;
 
 /// <summary>
-/// An ad network whose one rewarded video is ready or not as the test says and, as a real network's,
-/// ends later, when the test says; or at once, inside the request, as some networks answer.
+/// An ad network whose units are ready or not as the test says and whose shows end when the test says,
+/// as a real network's do; or at once, inside the request, as some networks answer. It records every
+/// show by unit, and the banner's state.
 /// </summary>
 internal sealed class FakeAds : IAdsService
 {
-    private Action<bool>? _playing;
+    private readonly HashSet<string> _ready = new(StringComparer.Ordinal);
+    private Action<AdShowResult>? _playing;
 
-    public bool IsInterstitialReady => false;
+    /// <summary>Whether the video network's rewarded placement is ready. Units stay as the test set them, shown or not.</summary>
+    public bool IsRewardedVideoReady
+    {
+        get => _ready.Contains(VideoAdsController.REWARDED_PLACEMENT);
+        set => SetReady(VideoAdsController.REWARDED_PLACEMENT, value);
+    }
 
-    public bool IsRewardedVideoReady { get; set; }
+    public List<string> Shown { get; } = new();
 
-    public int VideosShown { get; private set; }
+    public int VideosShown => Shown.Count(u => u == VideoAdsController.REWARDED_PLACEMENT);
 
     public bool IsPlaying => _playing is not null;
 
-    /// <summary>When set, a video ends inside the request with this outcome, as some networks answer.</summary>
-    public bool? AnswersAtOnce { get; set; }
+    /// <summary>When set, a show ends inside the request with this result, as some networks answer.</summary>
+    public AdShowResult? AnswersAtOnce { get; set; }
 
-    public void ShowBanner()
-    {
-    }
+    public (string Unit, BannerSize Size)? Banner { get; private set; }
 
-    public void HideBanner()
-    {
-    }
+    public bool BannerShown { get; private set; }
 
-    public void ShowInterstitial()
-    {
-    }
+    public List<(AdFormat Format, string Unit)> Loads { get; } = new();
 
-    public void ShowRewardedVideo(Action<bool> finished)
+    public void SetReady(string unitId, bool ready)
     {
-        VideosShown++;
-        if (AnswersAtOnce is { } rewarded)
+        if (ready)
         {
-            finished(rewarded);
+            _ready.Add(unitId);
+        }
+        else
+        {
+            _ready.Remove(unitId);
+        }
+    }
+
+    public void Initialize(string applicationId, bool testMode)
+    {
+    }
+
+    public void LoadBanner(string unitId, BannerSize size, Action<bool>? loaded)
+    {
+        Banner = (unitId, size);
+        BannerShown = true;
+    }
+
+    public void ShowBanner() => BannerShown = Banner is not null;
+
+    public void HideBanner() => BannerShown = false;
+
+    public void DestroyBanner()
+    {
+        Banner = null;
+        BannerShown = false;
+    }
+
+    public void Load(AdFormat format, string unitId, Action<bool>? loaded)
+    {
+        Loads.Add((format, unitId));
+        loaded?.Invoke(IsLoaded(unitId));
+    }
+
+    public void KeepLoaded(AdFormat format, string unitId) => Loads.Add((format, unitId));
+
+    public bool IsLoaded(string unitId) => _ready.Contains(unitId);
+
+    public void Show(string unitId, Action<AdShowResult>? ended)
+    {
+        Shown.Add(unitId);
+        if (AnswersAtOnce is { } result)
+        {
+            ended?.Invoke(result);
             return;
         }
 
-        _playing = finished;
+        _playing = ended ?? (_ => { });
     }
 
-    /// <summary>The video playing ends; <paramref name="watched"/> is whether the player watched it through.</summary>
-    public void Finish(bool watched)
+    /// <summary>The show playing ends with <paramref name="result"/>.</summary>
+    public void Finish(AdShowResult result)
     {
-        var done = _playing ?? throw new InvalidOperationException("No video is playing.");
+        var done = _playing ?? throw new InvalidOperationException("Nothing is playing.");
         _playing = null;
-        done(watched);
+        done(result);
     }
+
+    /// <summary>The video playing ends watched through, or fails.</summary>
+    public void Finish(bool watched) => Finish(watched ? AdShowResult.Finished : AdShowResult.Failed);
 }

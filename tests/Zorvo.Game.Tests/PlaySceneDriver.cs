@@ -51,8 +51,10 @@ internal sealed class PlaySceneDriver : IDisposable
     /// <param name="ads">The ad network; none when null.</param>
     /// <param name="safeArea">The part of the device screen clear of notches and bars; the whole screen when null.</param>
     /// <param name="scene">The scene loaded first: the boot scene, as the game starts, or the play scene itself, a frame sooner.</param>
+    /// <param name="notifications">The reminder service; none when null.</param>
+    /// <param name="games">The games service; none (sign-in refused) when null.</param>
     /// <param name="beforeScene">Sets the engine up as a composition root would, before the first scene is loaded.</param>
-    public PlaySceneDriver(int seed = 3, IPreferenceStore? store = null, int width = 720, int height = 1280, bool startUp = true, bool tutorial = false, TextResources? resources = null, IAdsService? ads = null, Rect? safeArea = null, string scene = GameScenes.BOOT, Action<GameHost>? beforeScene = null)
+    public PlaySceneDriver(int seed = 3, IPreferenceStore? store = null, int width = 720, int height = 1280, bool startUp = true, bool tutorial = false, TextResources? resources = null, IAdsService? ads = null, Rect? safeArea = null, string scene = GameScenes.BOOT, Action<GameHost>? beforeScene = null, INotificationService? notifications = null, IGamesService? games = null)
     {
         Store = tutorial ? store ?? new MemoryPreferenceStore() : ReturningPlayer.Mark(store ?? new MemoryPreferenceStore());
         Host = new GameHost(new GameHostOptions
@@ -60,9 +62,10 @@ internal sealed class PlaySceneDriver : IDisposable
             Seed = seed,
             Preferences = Store,
             Resources = resources,
-            Services = new PlatformServices { AddressOpener = Opener, Ads = ads ?? new NoAds() },
+            Services = new PlatformServices { AddressOpener = Opener, Ads = ads ?? new NoAds(), Notifications = notifications ?? new NoNotifications(), GamesService = games ?? new NoGamesService() },
         });
-        (Host.Services.Ads as StandInVideos)?.Attach(Host);
+        (Host.Services.Ads as HouseAdNetwork)?.Attach(Host);
+        (Host.Services.GamesService as LocalGamesService)?.Attach(Host);
         Host.Screen.SetSize(width, height);
         if (safeArea is { } safe)
         {

@@ -1,4 +1,5 @@
 using Zorvo.Desktop;
+using Zorvo.Engine.Platform;
 using Zorvo.Game.Presentation;
 using Zorvo.Game.Services;
 
@@ -30,7 +31,7 @@ public class CommandLineTests
     [InlineData("screens")]
     [InlineData("screens", "--screen", "menu")]
     [InlineData("--screen", "pause")]
-    [InlineData("--test-videos", "--no-ads")]
+    [InlineData("--test-videos")]
     [InlineData("icons")]
     [InlineData("icons", "out", "again")]
     [InlineData("icons", "out", "--headless")]
@@ -110,15 +111,16 @@ public class CommandLineTests
         }
     }
 
-    [Fact]
-    public void Test_videos_stand_in_for_the_ad_network_so_the_offers_can_be_tried()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_house_ad_network_serves_unless_no_ads_is_asked_for(bool noAds)
     {
-        Assert.True(CommandLine.TryParse(["--test-videos"], out var o, out var error), error);
+        Assert.True(CommandLine.TryParse(noAds ? ["--no-ads"] : [], out var o, out var error), error);
         var host = App.Compose(o, dataDir: null);
         try
         {
-            Assert.IsType<StandInVideos>(host.Services.Ads);
-            Assert.True(host.Services.Ads.IsRewardedVideoReady);
+            Assert.Equal(noAds ? typeof(NoAds) : typeof(HouseAdNetwork), host.Services.Ads.GetType());
         }
         finally
         {

@@ -1,14 +1,23 @@
 namespace Zorvo.Engine.Platform;
 
-/// <summary>The platform's games service: sign-in, a leaderboard to post to and to show.</summary>
+/// <summary>
+/// The platform's games service as its social API presents it: activated, a local user signed in,
+/// scores reported to a leaderboard, and the service's own leaderboard screen. Answers come through the
+/// callbacks on a later frame of the game's main thread.
+/// </summary>
 public interface IGamesService
 {
-    bool IsSignedIn { get; }
+    /// <summary>Makes this service the active one; signing in comes after.</summary>
+    void Activate();
 
-    /// <summary>Tries to sign in; <paramref name="done"/> gets whether it worked.</summary>
-    void SignIn(Action<bool> done);
+    bool IsAuthenticated { get; }
 
-    void ReportScore(string leaderboardId, long score);
+    /// <summary>Signs the local user in; <paramref name="done"/> hears whether it worked.</summary>
+    void Authenticate(Action<bool> done);
 
-    void ShowLeaderboard(string leaderboardId);
+    void ReportScore(long score, string leaderboardId, Action<bool>? done);
+
+    void ShowLeaderboardUI(string leaderboardId);
+
+    void SignOut();
 }

@@ -1,11 +1,15 @@
 namespace Zorvo.Engine.Platform;
 
-/// <summary>No ad network: nothing is ever ready, and a video asked for anyway ends unwatched.</summary>
+/// <summary>No ad network: nothing is ever loaded or ready, and a show asked for anyway never happens.</summary>
 public sealed class NoAds : IAdsService
 {
-    public bool IsInterstitialReady => false;
+    public void Initialize(string applicationId, bool testMode)
+    {
+    }
 
-    public bool IsRewardedVideoReady => false;
+    public void LoadBanner(string unitId, BannerSize size, Action<bool>? loaded)
+    {
+    }
 
     public void ShowBanner()
     {
@@ -15,9 +19,21 @@ public sealed class NoAds : IAdsService
     {
     }
 
-    public void ShowInterstitial()
+    public void DestroyBanner()
     {
     }
 
-    public void ShowRewardedVideo(Action<bool> finished) => finished?.Invoke(false);
+    public void Load(AdFormat format, string unitId, Action<bool>? loaded)
+    {
+    }
+
+    public void KeepLoaded(AdFormat format, string unitId)
+    {
+    }
+
+    public bool IsLoaded(string unitId) => false;
+
+    public void Show(string unitId, Action<AdShowResult>? ended)
+    {
+    }
 }

@@ -1,17 +1,23 @@
 namespace Zorvo.Engine.Platform;
 
-/// <summary>No games service: sign-in never succeeds, scores go nowhere.</summary>
+/// <summary>No games service: sign-in is refused, scores go nowhere, no leaderboard shows.</summary>
 public sealed class NoGamesService : IGamesService
 {
-    public bool IsSignedIn => false;
+    public bool IsAuthenticated => false;
 
-    public void SignIn(Action<bool> done) => done?.Invoke(false);
-
-    public void ReportScore(string leaderboardId, long score)
+    public void Activate()
     {
     }
 
-    public void ShowLeaderboard(string leaderboardId)
+    public void Authenticate(Action<bool> done) => done?.Invoke(false);
+
+    public void ReportScore(long score, string leaderboardId, Action<bool>? done) => done?.Invoke(false);
+
+    public void ShowLeaderboardUI(string leaderboardId)
+    {
+    }
+
+    public void SignOut()
     {
     }
 }

@@ -1,13 +1,23 @@
 namespace Zorvo.Engine.Platform;
 
-/// <summary>A system without reminders: schedules are dropped.</summary>
+/// <summary>A system without reminders: channels and schedules are dropped.</summary>
 public sealed class NoNotifications : INotificationService
 {
-    public void Schedule(string channel, string title, string text, DateTime at)
+    public void RegisterChannel(NotificationChannel channel)
     {
     }
 
-    public void CancelAll()
+    public string? GetLastNotificationIntent() => null;
+
+    public void CancelAllDisplayedNotifications()
+    {
+    }
+
+    public void CancelAllScheduledNotifications()
+    {
+    }
+
+    public void SendNotification(ReminderNotification notification, string channelId, DateTime fireTime)
     {
     }
 }

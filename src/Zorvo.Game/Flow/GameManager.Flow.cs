@@ -93,6 +93,7 @@ public sealed partial class GameManager
         m_Spawner?.CheckAvailableSpaceForBlocks();
         yield return Wait.NextFrame;
 
+        m_Leaderboard?.Initialize();
         m_LoadingBarFilling = true;
         UpdateLoading(100f, LOADING_LAST_STEP_DURATION, m_OnLoaded);
         while (m_LoadingBarFilling)
@@ -140,6 +141,7 @@ public sealed partial class GameManager
         m_Sound?.PlayLose();
         var losingScore = m_Score?.currentScore ?? 0;
         var highscore = m_Score?.highScore ?? 0;
+        m_Leaderboard?.PostScore(losingScore, null);
         m_Statistics?.RecordGame(losingScore);
         m_Turn?.MoveBackAllBlocks();
         m_Score?.HandleLose();
@@ -156,7 +158,7 @@ public sealed partial class GameManager
             yield return Wait.NextFrame;
         }
 
-        m_VideoAds?.ShowInterstitial();
+        m_AdManager?.ShowInterstitial();
 
         // A record game (or one that ties the record) is celebrated before the game-over screen.
         if (losingScore != (m_Score?.highScore ?? 0))
@@ -287,7 +289,7 @@ public sealed partial class GameManager
         {
             m_Turn?.EndPlacement();
         }
-        else if (m_VideoAds?.IsRewardedVideoLoaded() ?? false)
+        else if (m_AdManager?.IsRewardedVideoLoaded() ?? false)
         {
             m_Input?.EnableTouch(false);
             m_ShowingContinue = true;

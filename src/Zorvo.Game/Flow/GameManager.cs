@@ -4,7 +4,8 @@ using Zorvo.Game.Base;
 using Zorvo.Game.Grid;
 using Zorvo.Game.Persistence;
 using Zorvo.Game.Presentation.Sound;
-using Zorvo.Game.Services;
+using Zorvo.Game.Services.Ads;
+using Zorvo.Game.Services.Leaderboard;
 using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Flow;
@@ -31,12 +32,13 @@ public sealed partial class GameManager : BaseBehaviour
     internal ScoreController? m_Score;
     internal ColorCatalogue? m_GridElementTypeConfigures;
     internal SoundManager? m_Sound;
-    internal VideoAds? m_VideoAds;
+    internal AdManager? m_AdManager;
     internal SavedGame? m_SavedGame;
     internal Turn? m_Turn;
     internal Placement? m_Placement;
     internal TutorialGuide? m_TutorialGuide;
     internal PlayerStatistics? m_Statistics;
+    internal LeaderboardManager? m_Leaderboard;
 
     private GameState m_State = GameState.StartUp;
     private TaskState m_TaskState = TaskState.Idle;

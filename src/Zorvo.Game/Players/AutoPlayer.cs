@@ -1,7 +1,9 @@
 using Zorvo.Engine.Core;
 using Zorvo.Engine.Diagnostics;
+using Zorvo.Engine.Platform;
 using Zorvo.Game.Flow;
 using Zorvo.Game.Grid;
+using Zorvo.Game.Presentation.Screens;
 using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Players;
@@ -9,7 +11,7 @@ namespace Zorvo.Game.Players;
 /// <summary>
 /// The built-in player: each turn it places the tray piece, at the spot, that clears the most lines,
 /// and of those the one that leaves the fewest empty cells walled in on all four sides. It declines
-/// every continue and, once a game is over, starts the next one, until <see cref="gamesToPlay"/> games
+/// every continue, closes the ad card after a loss and, once a game is over, starts the next one, until <see cref="gamesToPlay"/> games
 /// are done (none: it plays on for as long as the run lasts).
 /// </summary>
 public sealed partial class AutoPlayer : TouchPlayer
@@ -44,8 +46,14 @@ public sealed partial class AutoPlayer : TouchPlayer
             var game = manager;
             if (game.state == GameState.Lose)
             {
+                // The card after a loss pauses the game under it: a record's celebration waits for it to go.
                 while (!game.loseFinished)
                 {
+                    foreach (var step in CloseAdCard())
+                    {
+                        yield return step;
+                    }
+
                     yield return true;
                 }
 
@@ -133,6 +141,11 @@ public sealed partial class AutoPlayer : TouchPlayer
     // first. Without the screen there is nothing to press, and the game is restarted as the button would.
     private IEnumerable<bool> PlayAgain(GameManager game)
     {
+        foreach (var step in CloseAdCard())
+        {
+            yield return step;
+        }
+
         if (game.m_RatingPopup is { m_Canvas.Enabled: true } rating && TryFindButton(rating, "Later", out var later))
         {
             foreach (var step in TapAt(later))
@@ -157,6 +170,29 @@ public sealed partial class AutoPlayer : TouchPlayer
         for (var i = 0; game.state == GameState.Lose && i < 600; i++)
         {
             yield return true;
+        }
+    }
+
+    // An ad card after the loss is closed as a player would: once its button is there, pressed.
+    private IEnumerable<bool> CloseAdCard()
+    {
+        if (adCards is not { isShowing: true } card)
+        {
+            yield break;
+        }
+
+        while (card.isShowing && !card.canLeave)
+        {
+            yield return true;
+        }
+
+        var name = card.format == AdFormat.Interstitial ? "Close" : "Skip";
+        if (card.isShowing && TryFindButton(card, name, out var button))
+        {
+            foreach (var step in TapAt(button))
+            {
+                yield return step;
+            }
         }
     }
 

@@ -33,11 +33,11 @@ public sealed class GameRecorder : ITouchSource, IInputJournal
     private bool m_HasFocus;
 
     /// <summary>Starts listening to <paramref name="host"/>'s input and takes the store's game keys as they are now.</summary>
-    public GameRecorder(GameHost host, int seed, bool testVideos, string version)
+    public GameRecorder(GameHost host, int seed, bool noAds, string version)
     {
         m_Host = host ?? throw new ArgumentNullException(nameof(host));
         this.seed = seed;
-        this.testVideos = testVideos;
+        this.noAds = noAds;
         this.version = version ?? string.Empty;
         (m_StartInts, m_StartStrings) = GameRecording.Snapshot(host.Preferences);
         m_Focused = m_HasFocus = host.Window.HasFocus;
@@ -47,7 +47,7 @@ public sealed class GameRecorder : ITouchSource, IInputJournal
 
     public int seed { get; }
 
-    public bool testVideos { get; }
+    public bool noAds { get; }
 
     public string version { get; }
 
@@ -124,7 +124,7 @@ public sealed class GameRecorder : ITouchSource, IInputJournal
             width = screen.Width,
             height = screen.Height,
             safeArea = whole ? null : ((int)safe.X, (int)safe.Y, (int)safe.Width, (int)safe.Height),
-            testVideos = testVideos,
+            noAds = noAds,
             focused = m_Focused,
             version = version,
             startInts = m_StartInts,

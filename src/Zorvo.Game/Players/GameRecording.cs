@@ -7,8 +7,8 @@ using Zorvo.Game.Persistence;
 namespace Zorvo.Game.Players;
 
 /// <summary>
-/// A game as it was played, to be played again exactly: the seed, the device screen, whether videos
-/// were stood in for, the store's game keys it began from (the saved board and tray among them), each
+/// A game as it was played, to be played again exactly: the seed, the device screen, whether ads
+/// were off, the store's game keys it began from (the saved board and tray among them), each
 /// frame's length, and every report of a finger, a key and the focus in the script format, each with
 /// the frame it happened on. The same start, the same frame lengths and the same reports on the same
 /// frames make the same game, frame for frame.
@@ -43,8 +43,8 @@ public sealed class GameRecording
     /// <summary>The safe area in device pixels from the bottom left; null when the whole screen was.</summary>
     public (int X, int Y, int Width, int Height)? safeArea { get; init; }
 
-    /// <summary>Rewarded videos were stood in for (always ready); otherwise none was ever ready.</summary>
-    public bool testVideos { get; init; }
+    /// <summary>The game ran without ads (--no-ads): no video was ever ready.</summary>
+    public bool noAds { get; init; }
 
     /// <summary>Whether the window had the focus when the game began.</summary>
     public bool focused { get; init; } = true;
@@ -131,7 +131,7 @@ public sealed class GameRecording
                 json.WriteEndObject();
             }
 
-            json.WriteBoolean("testVideos", testVideos);
+            json.WriteBoolean("noAds", noAds);
             json.WriteBoolean("focused", focused);
             json.WriteStartObject("start");
             json.WriteStartObject("ints");
@@ -227,9 +227,9 @@ public sealed class GameRecording
             safeArea = (ax, ay, aw, ah);
         }
 
-        if (!TryBool(obj["testVideos"], out var testVideos) || !TryBool(obj["focused"], out var focused))
+        if (!TryBool(obj["noAds"], out var noAds) || !TryBool(obj["focused"], out var focused))
         {
-            error = "testVideos and focused are true or false";
+            error = "noAds and focused are true or false";
             return false;
         }
 
@@ -270,7 +270,7 @@ public sealed class GameRecording
             width = width,
             height = height,
             safeArea = safeArea,
-            testVideos = testVideos,
+            noAds = noAds,
             focused = focused,
             version = obj["version"] is JsonValue v && v.TryGetValue<string>(out var version) ? version : string.Empty,
             startInts = ints,

@@ -7,6 +7,7 @@ using Zorvo.Engine.Scene;
 using Zorvo.Engine.UI;
 using Zorvo.Game.Flow;
 using Zorvo.Game.Grid;
+using Zorvo.Game.Presentation.Screens;
 using Zorvo.Game.Scene;
 using Zorvo.Game.Supply;
 
@@ -34,6 +35,7 @@ public abstract class TouchPlayer : ITouchSource
 
     private readonly TouchInjector m_Injector = new();
     private GameManager? m_Manager;
+    private GUIHouseAds? m_AdCards;
     private IEnumerator<bool>? m_Routine;
     private Vector2 m_FingerPosition;
 
@@ -57,6 +59,20 @@ public abstract class TouchPlayer : ITouchSource
             }
 
             return m_Manager;
+        }
+    }
+
+    /// <summary>The house network's cards, looked up as the manager is.</summary>
+    protected GUIHouseAds? adCards
+    {
+        get
+        {
+            if (m_AdCards is null || m_AdCards.IsDestroyed)
+            {
+                m_AdCards = host.FindObjectOfType<GUIHouseAds>();
+            }
+
+            return m_AdCards;
         }
     }
 
@@ -249,6 +265,12 @@ public abstract class TouchPlayer : ITouchSource
         if (game is null)
         {
             return false;
+        }
+
+        // An ad card up pauses the game under it: the player's next move is to deal with the card.
+        if (adCards is { isShowing: true })
+        {
+            return true;
         }
 
         if (game.state == GameState.Lose)

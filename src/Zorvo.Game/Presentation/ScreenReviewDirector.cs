@@ -1,6 +1,8 @@
+using Zorvo.Engine.Platform;
 using Zorvo.Engine.Tasks;
 using Zorvo.Game.Base;
 using Zorvo.Game.Flow;
+using Zorvo.Game.Presentation.Screens;
 
 namespace Zorvo.Game.Presentation;
 
@@ -77,6 +79,18 @@ public sealed class ScreenReviewDirector : BaseBehaviour
 
                 manager.m_PausePopup?.Show();
                 manager.statisticsPopup?.Show();
+                break;
+            case "interstitial":
+                Host.FindObjectOfType<GUIHouseAds>()?.Play(AdFormat.Interstitial, static _ => { });
+                break;
+            case "adVideo":
+                Host.FindObjectOfType<GUIHouseAds>()?.Play(AdFormat.RewardedVideo, static _ => { });
+                break;
+            case "leaderboard":
+                var day = new DateTime(2027, 1, 4, 12, 0, 0, DateTimeKind.Utc);
+                Host.FindObjectOfType<GUILeaderboard>()?.Show(
+                    [new("You", REVIEW_HIGHSCORE, day), new("You", REVIEW_SCORE, day.AddDays(-1)), new("You", 1210, day.AddDays(-3)), new("You", 640, day.AddDays(-6))],
+                    2);
                 break;
         }
     }

@@ -11,6 +11,8 @@ using Zorvo.Game.Presentation.Art;
 using Zorvo.Game.Presentation.Screens;
 using Zorvo.Game.Presentation.Sound;
 using Zorvo.Game.Services;
+using Zorvo.Game.Services.Ads;
+using Zorvo.Game.Services.Leaderboard;
 using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Scene;
@@ -49,7 +51,7 @@ public static partial class GamePlayScene
 
     private static readonly Color TextSoft = Color.FromHex(0xC9CCF7);
 
-    private static void BuildScreens(GameHost host, GameLook look, GameManager manager, Tray spawner, SoundManager sound, VideoAds videoAds)
+    private static void BuildScreens(GameHost host, GameLook look, GameManager manager, Tray spawner, SoundManager sound, AdManager ads, GameServicesController gameServices)
     {
         host.CreateObject("EventSystem").AddComponent<EventSystem>();
         var parts = new ScreenParts(host, look.Art);
@@ -67,23 +69,32 @@ public static partial class GamePlayScene
         manager.m_StatisticsPopup = BuildStatistics(parts);
         manager.m_Transition = BuildTransition(parts);
 
+        // The house network draws its ads on the scene's own screen; another network draws its own.
+        var houseAds = BuildHouseAds(parts, look, screenArt);
+        BuildReminders(host, parts);
+        (host.Services.Ads as HouseAdNetwork)?.Present(houseAds);
+
         // What the screens ask of the rest of the game: sounds, outside links, videos and the flow.
         var screenSound = new ScreenSound(sound, sound.m_Switches ?? new SoundSwitches(host.Preferences));
         var links = new ScreenLinks(host.Resources, host.Services);
         manager.m_Menu.m_ScreenSound = screenSound;
         manager.m_Menu.m_PausePopup = manager.m_PausePopup;
         manager.m_Continue.m_ScreenSound = screenSound;
-        manager.m_Continue.m_VideoAds = videoAds;
+        manager.m_Continue.m_AdManager = ads;
         manager.m_RatingPopup.m_ScreenSound = screenSound;
         manager.m_RatingPopup.m_Links = links;
         manager.m_GameOver.m_ScreenSound = screenSound;
         manager.m_GameOver.m_Links = links;
         manager.m_GameOver.m_GameManager = manager;
+        manager.m_GameOver.m_GameServices = gameServices;
+        var leaderboardScreen = BuildLeaderboardScreen(parts);
+        leaderboardScreen.m_ScreenSound = screenSound;
+        (host.Services.GamesService as LocalGamesService)?.Present(leaderboardScreen);
         manager.m_Highscore.m_ScreenSound = screenSound;
         manager.m_PausePopup.m_ScreenSound = screenSound;
         manager.m_PausePopup.m_GameManager = manager;
         manager.m_RewardedPopup.m_ScreenSound = screenSound;
-        manager.m_RewardedPopup.m_VideoAds = videoAds;
+        manager.m_RewardedPopup.m_AdManager = ads;
         manager.m_RewardedPopup.m_Tray = spawner;
         manager.m_Quit.m_GameManager = manager;
         manager.m_StatisticsPopup.m_Statistics = manager.m_Statistics;

@@ -11,8 +11,11 @@ using Zorvo.Game.Grid;
 using Zorvo.Game.Persistence;
 using Zorvo.Game.Presentation;
 using Zorvo.Game.Presentation.Art;
+using Zorvo.Game.Presentation.Screens;
 using Zorvo.Game.Presentation.Sound;
 using Zorvo.Game.Services;
+using Zorvo.Game.Services.Ads;
+using Zorvo.Game.Services.Leaderboard;
 using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Scene;
@@ -50,7 +53,7 @@ public static partial class GamePlayScene
     {
         var (colors, shapes) = CataloguePreparation.Take(host.Resources);
         colors.BindImages(look.Art);
-        var videoAds = new VideoAds(host.Services.Ads);
+        var ads = BuildAds(host, AdsData.Load(host.Resources));
         var savedGame = new SavedGame(host.Preferences);
         var statistics = new PlayerStatistics(host.Preferences);
 
@@ -66,6 +69,7 @@ public static partial class GamePlayScene
         booster.m_Tray = spawner;
         booster.m_Sound = sound;
 
+        var (leaderboard, gameServices) = BuildLeaderboard(host, new LeaderboardSetting(), new ScreenSound(sound, sound.m_Switches ?? new SoundSwitches(host.Preferences)));
         var manager = host.CreateObject("GameManager").AddComponent<GameManager>(m =>
         {
             m.m_Board = board;
@@ -74,7 +78,8 @@ public static partial class GamePlayScene
             m.m_Score = score;
             m.m_GridElementTypeConfigures = colors;
             m.m_Sound = sound;
-            m.m_VideoAds = videoAds;
+            m.m_AdManager = ads;
+            m.m_Leaderboard = leaderboard;
             m.m_SavedGame = savedGame;
             m.m_Statistics = statistics;
         });
@@ -114,8 +119,8 @@ public static partial class GamePlayScene
         booster.m_SavedGame = savedGame;
         booster.m_Statistics = statistics;
         input.m_Turn = turn;
-        BuildScreens(host, look, manager, spawner, sound, videoAds);
-        spawner.m_BoosterVideo = new BoosterVideo(videoAds, manager.m_RewardedPopup);
+        BuildScreens(host, look, manager, spawner, sound, ads, gameServices);
+        spawner.m_BoosterVideo = new BoosterVideo(ads, manager.m_RewardedPopup);
         BuildTutorial(host, look, camera, manager);
         return manager;
     }

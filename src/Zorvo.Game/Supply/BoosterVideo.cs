@@ -1,5 +1,5 @@
 using Zorvo.Game.Presentation.Screens;
-using Zorvo.Game.Services;
+using Zorvo.Game.Services.Ads;
 
 namespace Zorvo.Game.Supply;
 
@@ -10,10 +10,12 @@ namespace Zorvo.Game.Supply;
 /// </summary>
 public sealed class BoosterVideo
 {
-    private readonly VideoAds m_Ads;
+    private readonly AdManager m_Ads;
     private readonly GUIRewardedVideoPopup? m_Popup;
+    private VideoRewardListener? m_Direct;
+    private Tray? m_Spawner;
 
-    public BoosterVideo(VideoAds ads, GUIRewardedVideoPopup? popup)
+    public BoosterVideo(AdManager ads, GUIRewardedVideoPopup? popup)
     {
         m_Ads = ads ?? throw new ArgumentNullException(nameof(ads));
         m_Popup = popup;
@@ -30,12 +32,16 @@ public sealed class BoosterVideo
             return;
         }
 
-        m_Ads.ShowRewardedVideo(finished =>
+        m_Spawner = spawner;
+        m_Direct ??= new VideoRewardListener(m_Ads, HandleOnWatchVideoReward);
+        m_Direct.WatchVideo();
+    }
+
+    private void HandleOnWatchVideoReward(bool succeed)
+    {
+        if (succeed)
         {
-            if (finished)
-            {
-                spawner.UseBoosterByRewardedVideo();
-            }
-        });
+            m_Spawner?.UseBoosterByRewardedVideo();
+        }
     }
 }

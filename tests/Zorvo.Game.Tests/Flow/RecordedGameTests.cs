@@ -22,7 +22,7 @@ public sealed class RecordedGameTests
         string expected;
         using (var game = new PlaySceneDriver(seed: 11, store: store, startUp: false))
         {
-            var recorder = new GameRecorder(game.Host, seed: 11, testVideos: false, version: "test");
+            var recorder = new GameRecorder(game.Host, seed: 11, noAds: false, version: "test");
             game.Host.AddTouchSource(recorder);
             Run(game, frames: 150);
 
@@ -70,10 +70,10 @@ public sealed class RecordedGameTests
     [Theory]
     [InlineData("{}", "not a recorded game")]
     [InlineData("{\"zorvoReplay\":2}", "format 2")]
-    [InlineData("{\"zorvoReplay\":1,\"seed\":1,\"size\":{\"width\":720,\"height\":1280},\"testVideos\":false,\"focused\":true,\"start\":{\"ints\":{\"prefs_stats_games_played\":3},\"strings\":{}},\"frames\":1,\"steps\":[[1,0.016]],\"moves\":[]}", "prefs_stats_games_played")]
-    [InlineData("{\"zorvoReplay\":1,\"seed\":1,\"size\":{\"width\":720,\"height\":1280},\"testVideos\":false,\"focused\":true,\"start\":{\"ints\":{},\"strings\":{}},\"frames\":3,\"steps\":[[2,0.016]],\"moves\":[]}", "cover 2 frames")]
-    [InlineData("{\"zorvoReplay\":1,\"seed\":1,\"size\":{\"width\":720,\"height\":1280},\"testVideos\":false,\"focused\":true,\"start\":{\"ints\":{},\"strings\":{}},\"frames\":2,\"steps\":[[2,0.016]],\"moves\":[{\"frame\":2,\"up\":{\"finger\":0,\"x\":1,\"y\":2}},{\"frame\":1,\"down\":{\"finger\":0,\"x\":1,\"y\":2}}]}", "in order")]
-    [InlineData("{\"zorvoReplay\":1,\"seed\":1,\"size\":{\"width\":720,\"height\":1280},\"testVideos\":false,\"focused\":true,\"start\":{\"ints\":{},\"strings\":{}},\"frames\":2,\"steps\":[[2,0.016]],\"moves\":[{\"frame\":1,\"down\":{\"finger\":0,\"x\":\"a\",\"y\":2}}]}", "move 1")]
+    [InlineData("{\"zorvoReplay\":1,\"seed\":1,\"size\":{\"width\":720,\"height\":1280},\"noAds\":false,\"focused\":true,\"start\":{\"ints\":{\"prefs_stats_games_played\":3},\"strings\":{}},\"frames\":1,\"steps\":[[1,0.016]],\"moves\":[]}", "prefs_stats_games_played")]
+    [InlineData("{\"zorvoReplay\":1,\"seed\":1,\"size\":{\"width\":720,\"height\":1280},\"noAds\":false,\"focused\":true,\"start\":{\"ints\":{},\"strings\":{}},\"frames\":3,\"steps\":[[2,0.016]],\"moves\":[]}", "cover 2 frames")]
+    [InlineData("{\"zorvoReplay\":1,\"seed\":1,\"size\":{\"width\":720,\"height\":1280},\"noAds\":false,\"focused\":true,\"start\":{\"ints\":{},\"strings\":{}},\"frames\":2,\"steps\":[[2,0.016]],\"moves\":[{\"frame\":2,\"up\":{\"finger\":0,\"x\":1,\"y\":2}},{\"frame\":1,\"down\":{\"finger\":0,\"x\":1,\"y\":2}}]}", "in order")]
+    [InlineData("{\"zorvoReplay\":1,\"seed\":1,\"size\":{\"width\":720,\"height\":1280},\"noAds\":false,\"focused\":true,\"start\":{\"ints\":{},\"strings\":{}},\"frames\":2,\"steps\":[[2,0.016]],\"moves\":[{\"frame\":1,\"down\":{\"finger\":0,\"x\":\"a\",\"y\":2}}]}", "move 1")]
     public void A_malformed_recording_is_refused_with_what_is_wrong(string text, string said)
     {
         Assert.False(GameRecording.TryParse(text, out var recording, out var error));
@@ -85,7 +85,7 @@ public sealed class RecordedGameTests
     public void Recording_a_frame_of_play_allocates_nothing()
     {
         var host = new GameHost(new GameHostOptions { Preferences = new MemoryPreferenceStore() });
-        var recorder = new GameRecorder(host, seed: 1, testVideos: false, version: "test");
+        var recorder = new GameRecorder(host, seed: 1, noAds: false, version: "test");
         host.AddTouchSource(recorder);
         for (var i = 0; i < 100; i++)
         {

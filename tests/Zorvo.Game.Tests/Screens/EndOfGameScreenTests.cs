@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zorvo.Engine.Platform;
 using Zorvo.Engine.UI;
 using Zorvo.Game.Flow;
 using Zorvo.Game.Grid;
@@ -73,9 +74,10 @@ public class EndOfGameScreenTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_watched_video_answers_with_its_outcome_while_the_count_down_runs_on_until_it_ends(bool rewarded)
+    [InlineData(AdShowResult.Finished)]
+    [InlineData(AdShowResult.Skipped)]
+    [InlineData(AdShowResult.Failed)]
+    public void A_video_that_ends_pays_and_a_failed_one_leaves_the_offer_to_run_out(AdShowResult result)
     {
         using var f = new ScreenFixture();
         f.Ads.IsRewardedVideoReady = true;
@@ -90,30 +92,13 @@ public class EndOfGameScreenTests
         f.Step(60);
         Assert.True(offer.m_ProgressImage.FillAmount < fill);
 
-        f.Ads.Finish(rewarded);
-        Assert.Equal([rewarded], answers);
-        Assert.False(offer.isShown);
+        // Behind a network that draws its own video the count-down runs on; a failed show says nothing.
+        f.Ads.Finish(result);
+        var paid = result != AdShowResult.Failed;
+        Assert.Equal(paid ? [true] : [], answers);
+        Assert.Equal(!paid, offer.isShown);
         f.Step(600);
-        Assert.Equal([rewarded], answers);
-    }
-
-    [Fact]
-    public void A_stand_in_video_is_ready_plays_two_seconds_and_wins_the_continue()
-    {
-        using var f = new ScreenFixture(ads: new StandInVideos());
-        f.Manager.m_Input!.EnableTouch(false);
-        var offer = f.Manager.continueOffer!;
-        var answers = new List<bool>();
-        Assert.True(f.Host.Services.Ads.IsRewardedVideoReady);
-        offer.Show(10, answers.Add);
-
-        f.Tap(f.Find<Button>("Continue Canvas", "Watch"));
-        Assert.False(f.Host.Services.Ads.IsRewardedVideoReady);
-        f.Step(100);
-        Assert.Empty(answers);
-        f.Step(25);
-        Assert.Equal([true], answers);
-        Assert.True(f.Host.Services.Ads.IsRewardedVideoReady);
+        Assert.Equal([paid], answers);
     }
 
     public static TheoryData<int, int, float> CountUps => new()

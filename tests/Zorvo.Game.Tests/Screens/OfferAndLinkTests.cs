@@ -1,3 +1,4 @@
+using Zorvo.Engine.Platform;
 using Zorvo.Engine.Resources;
 using Zorvo.Engine.UI;
 using Zorvo.Game.Persistence;
@@ -165,16 +166,17 @@ public class OfferAndLinkTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_network_that_answers_inside_the_request_still_pays_the_asking_screen_once(bool watched)
+    [InlineData(AdShowResult.Finished)]
+    [InlineData(AdShowResult.Skipped)]
+    public void A_network_that_answers_inside_the_request_still_pays_the_asking_screen_once(AdShowResult result)
     {
         using var f = new ScreenFixture();
         var popup = f.Manager.m_RewardedPopup!;
         var offer = f.Manager.continueOffer!;
         var spawner = f.Manager.spawner!;
         f.Ads.IsRewardedVideoReady = true;
-        f.Ads.AnswersAtOnce = watched;
+        f.Ads.AnswersAtOnce = result;
+        const bool watched = true;
 
         var answers = new List<bool>();
         offer.Show(5, answers.Add);
@@ -191,7 +193,7 @@ public class OfferAndLinkTests
 
         // Neither screen listens any more: a later video pays nobody.
         f.Ads.AnswersAtOnce = null;
-        f.Manager.m_VideoAds!.ShowRewardedVideo();
+        f.Manager.m_AdManager!.ShowRewardedVideo();
         f.Ads.Finish(true);
         f.Step(15);
         Assert.Equal([watched], answers);

@@ -65,7 +65,7 @@ public class ScreenLayoutTests
             scene.GetRoot(i).GetComponentsInChildren(buttons, includeInactive: true);
             foreach (var button in buttons)
             {
-                var size = button.GameObject.GetComponent<UIRect>()!.SizeDelta;
+                var size = button.GameObject.GetComponent<UIRect>()!.Size;
 
                 // The quit panel's buttons rest at three quarters of their size.
                 var scale = scene.GetRoot(i).Name == "Quit Canvas" ? GUIQuit.BUTTON_RESTING_SCALE : 1f;

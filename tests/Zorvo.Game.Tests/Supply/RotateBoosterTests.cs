@@ -1,6 +1,6 @@
 using Zorvo.Game.Flow;
 using Zorvo.Game.Grid;
-using Zorvo.Game.Services;
+using Zorvo.Game.Services.Ads;
 using Zorvo.Game.Supply;
 
 namespace Zorvo.Game.Tests.Supply;
@@ -150,7 +150,7 @@ public class RotateBoosterTests
     {
         using var f = new BoosterFixture(storedStars: 2);
         f.Ads.IsRewardedVideoReady = true;
-        f.Spawner.m_BoosterVideo = new BoosterVideo(new VideoAds(f.Ads), popup: null);
+        f.Spawner.m_BoosterVideo = new BoosterVideo(f.Host.FindObjectOfType<AdManager>()!, popup: null);
 
         f.Spawner.SelectBoosterRotate();
         f.Ads.Finish(watched);

@@ -4,7 +4,7 @@ using Zorvo.Engine.Scene;
 using Zorvo.Engine.Tasks;
 using Zorvo.Engine.UI;
 using Zorvo.Game.Base;
-using Zorvo.Game.Services;
+using Zorvo.Game.Services.Ads;
 
 namespace Zorvo.Game.Presentation.Screens;
 
@@ -21,7 +21,7 @@ public sealed class GUIContinue : BaseBehaviour
     public const float SHADOW_ALPHA = 0.65f;
 
     // Designer-set.
-    internal VideoAds? m_VideoAds;
+    internal AdManager? m_AdManager;
     internal ScreenSound? m_ScreenSound;
     internal UIImage? m_ShadowImage;
     internal UIText? m_ScoreText;
@@ -69,13 +69,14 @@ public sealed class GUIContinue : BaseBehaviour
 
     public void WatchVideo()
     {
-        // The count-down goes on while the video plays.
-        if (m_VideoAds is null)
+        // The house network's card pauses the game while the video is up, this count-down with it, so
+        // a Continue pressed at any moment of the offer is paid.
+        if (m_AdManager is null)
         {
             return;
         }
 
-        m_VideoReward ??= new VideoRewardListener(m_VideoAds, HandleOnWatchVideoReward);
+        m_VideoReward ??= new VideoRewardListener(m_AdManager, HandleOnWatchVideoReward);
         m_VideoReward.WatchVideo();
     }
 

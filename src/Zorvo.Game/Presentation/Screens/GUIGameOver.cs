@@ -4,6 +4,7 @@ using Zorvo.Engine.UI;
 using Zorvo.Game.Base;
 using Zorvo.Game.Flow;
 using Zorvo.Game.Persistence;
+using Zorvo.Game.Services.Leaderboard;
 
 namespace Zorvo.Game.Presentation.Screens;
 
@@ -22,6 +23,7 @@ public sealed class GUIGameOver : BaseBehaviour
     // Designer-set.
     internal GameManager? m_GameManager;
     internal ScreenLinks? m_Links;
+    internal GameServicesController? m_GameServices;
     internal ScreenSound? m_ScreenSound;
     internal Canvas? m_Canvas;
     internal UIText? m_HighscoreText;
@@ -92,10 +94,10 @@ public sealed class GUIGameOver : BaseBehaviour
         m_GameManager?.ReplayAfterGameOver();
     }
 
+    // The games service reports the stored high score and shows the board; it plays the click itself.
     public void OpenLeaderboard()
     {
-        m_ScreenSound?.PlayClick();
-        m_Links?.ShowLeaderboard(Host.Preferences.GetInt(Consts.PREFS_HIGH_SCORE, 0));
+        m_GameServices?.ShowLeaderboardUI();
     }
 
     public void OpenRating()

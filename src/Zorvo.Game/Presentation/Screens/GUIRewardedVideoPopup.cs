@@ -1,4 +1,4 @@
-using Zorvo.Game.Services;
+using Zorvo.Game.Services.Ads;
 using Zorvo.Game.Supply;
 namespace Zorvo.Game.Presentation.Screens;
 
@@ -6,7 +6,7 @@ namespace Zorvo.Game.Presentation.Screens;
 public sealed class GUIRewardedVideoPopup : BasePopup
 {
     // Designer-set.
-    internal VideoAds? m_VideoAds;
+    internal AdManager? m_AdManager;
     internal Tray? m_Tray;
     internal ScreenSound? m_ScreenSound;
 
@@ -17,12 +17,12 @@ public sealed class GUIRewardedVideoPopup : BasePopup
     public void WatchVideo()
     {
         m_ScreenSound?.PlayClick();
-        if (m_VideoAds is null || !m_VideoAds.IsRewardedVideoLoaded())
+        if (m_AdManager is null || !m_AdManager.IsRewardedVideoLoaded())
         {
             return;
         }
 
-        m_VideoReward ??= new VideoRewardListener(m_VideoAds, HandleOnWatchVideoReward);
+        m_VideoReward ??= new VideoRewardListener(m_AdManager, HandleOnWatchVideoReward);
         m_VideoReward.WatchVideo();
     }
 

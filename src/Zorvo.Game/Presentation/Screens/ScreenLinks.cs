@@ -6,7 +6,7 @@ namespace Zorvo.Game.Presentation.Screens;
 
 /// <summary>
 /// The game's few outside addresses, and nothing else: the rating page and the privacy policy named
-/// in the designer data, the shipped policy text, the leaderboard. Each goes to the platform's opener
+/// in the designer data, and the shipped policy text. Each goes to the platform's opener
 /// as one address; no text from anywhere else ever reaches it.
 /// </summary>
 public sealed class ScreenLinks
@@ -53,17 +53,5 @@ public sealed class ScreenLinks
         }
 
         m_Services.AddressOpener.Open(new Uri(file).AbsoluteUri);
-    }
-
-    public void ShowLeaderboard(int highscore)
-    {
-        var games = m_Services.GamesService;
-        if (!games.IsSignedIn)
-        {
-            Logger.d("The leaderboard needs the games service; best score", highscore);
-            return;
-        }
-
-        games.ShowLeaderboard(Settings.leaderboardId);
     }
 }

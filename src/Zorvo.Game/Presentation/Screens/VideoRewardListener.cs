@@ -1,5 +1,5 @@
 using Zorvo.Engine.Diagnostics;
-using Zorvo.Game.Services;
+using Zorvo.Game.Services.Ads;
 
 namespace Zorvo.Game.Presentation.Screens;
 
@@ -11,12 +11,12 @@ namespace Zorvo.Game.Presentation.Screens;
 /// </summary>
 internal sealed class VideoRewardListener
 {
-    private readonly VideoAds m_Ads;
+    private readonly AdManager m_Ads;
     private readonly Action<bool> m_OnOutcome;
-    private readonly Action<bool> m_OnWatchVideoReward;
+    private readonly OnWatchVideoReward m_OnWatchVideoReward;
     private bool m_Listening;
 
-    public VideoRewardListener(VideoAds ads, Action<bool> onOutcome)
+    public VideoRewardListener(AdManager ads, Action<bool> onOutcome)
     {
         m_Ads = ads;
         m_OnOutcome = onOutcome;
