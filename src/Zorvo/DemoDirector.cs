@@ -6,6 +6,7 @@ using Zorvo.Engine.Platform;
 using Zorvo.Engine.Storage;
 using Zorvo.Game.Flow;
 using Zorvo.Game.Players;
+using Zorvo.Game.Presentation.Screens;
 
 namespace Zorvo.Desktop;
 
@@ -101,6 +102,13 @@ public sealed class DemoDirector : ITouchSource, IInputJournal
             if (_manager is null || _manager.IsDestroyed)
             {
                 _manager = _host.FindObjectOfType<GameManager>();
+            }
+
+            // An ad card of the demo's game is the demo's too: it goes without paying, so the game can come
+            // to rest for the player.
+            if (_host.FindObjectOfType<GUIHouseAds>() is { isShowing: true } card)
+            {
+                card.Stop();
             }
 
             // Asked again each frame until the game is at rest.

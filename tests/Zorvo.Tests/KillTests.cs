@@ -62,6 +62,14 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
         Directory.CreateDirectory(data);
         Directory.CreateDirectory(check);
         Directory.CreateDirectory(replay);
+
+        // Half the folders begin as a returning player's, so their runs play games past the tutorial
+        // within the few hundred frames each lives; the other half begin at a first launch.
+        if (chain % 2 == 0)
+        {
+            File.WriteAllText(Path.Combine(data, Main), "{\"ints\":{\"" + Consts.PREFS_SHOWN_TUTORIAL + "\":1}}");
+        }
+
         var random = new Random(Seed + chain);
         var figures = new Figures();
         for (var run = 0; figures.Kills < Kills / Chains; run++)

@@ -193,6 +193,14 @@ public sealed partial class GameManager : BaseBehaviour
     /// </summary>
     public bool HandOver()
     {
+        // Handed over while the demo's game waits on the continue offer: the offer is declined, and the
+        // game's end comes first.
+        if (m_ShowingContinue)
+        {
+            m_Continue?.NoThanks();
+            return false;
+        }
+
         var resting = (m_State == GameState.Playing && m_Turn is not { placingBlock: true } && m_TaskState == TaskState.Idle)
             || (m_State == GameState.Lose && m_LoseFinished);
         if (!resting)
