@@ -24,6 +24,13 @@ public sealed class TouchInput
 
     public int TouchCount => _touchCount;
 
+    /// <summary>
+    /// The kind of the source whose reports come in now; a press reported meanwhile carries it. The host
+    /// sets it around each source's <see cref="Platform.ITouchSource.Feed"/>; reports made outside a feed
+    /// count as a touch screen's.
+    /// </summary>
+    internal TouchSourceKind Reporting { get; set; }
+
     public Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)_touchCount)
@@ -59,6 +66,7 @@ public sealed class TouchInput
             if (!slot.Tracked || slot.Restart)
             {
                 slot.DownPosition = position;
+                slot.Source = Reporting;
             }
         }
 
@@ -123,7 +131,7 @@ public sealed class TouchInput
                 continue;
             }
 
-            _touches[_touchCount++] = new Touch(slot.FingerId, slot.Position, slot.Phase);
+            _touches[_touchCount++] = new Touch(slot.FingerId, slot.Position, slot.Phase, slot.Source);
             if (!MultiTouchEnabled)
             {
                 break;
@@ -154,6 +162,7 @@ public sealed class TouchInput
                 RawDown = slot.RawDown,
                 RawPosition = slot.RawPosition,
                 DownPosition = slot.DownPosition,
+                Source = slot.Source,
             };
         }
 
