@@ -159,6 +159,13 @@ public sealed partial class Piece
             m_ShouldBePlaced = false;
             m_OnPlacedBlock?.Invoke();
         }
+
+        // Only a drag has a projection to keep up; a piece merely lifted gets none until it is moved,
+        // and one sent home or flying onto the board has left the hand.
+        if (!m_HandReleased && m_HandMoving && !m_ShouldMoveBack && !m_ShouldBePlaced)
+        {
+            m_OnDrawnMoved?.Invoke(this);
+        }
     }
 
     private static Vector3 AboveFinger(Vector3 p) => new(p.X, p.Y + HOLD_ABOVE_FINGER, p.Z);

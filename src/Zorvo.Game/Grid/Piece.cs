@@ -53,6 +53,9 @@ public sealed partial class Piece : BaseBehaviour
     private static readonly Color s_InactiveColor = new(0.7f, 0.7f, 0.7f, 1f);
 
     internal Action? m_OnPlacedBlock;
+
+    /// <summary>Told after every frame's step while the piece is dragged: the turn follows where it is drawn.</summary>
+    internal Action<Piece>? m_OnDrawnMoved;
     private Transform? m_Transform;
     private List<SpriteRenderer> m_ElementRenderers = new();
     private List<Transform> m_ElementTransforms = new();
