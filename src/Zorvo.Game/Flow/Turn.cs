@@ -53,8 +53,11 @@ public sealed class Turn
 
     internal List<Cell> willBreakList => m_WillBreakElements;
 
-    /// <summary>A finger went down on tray slot <paramref name="index"/>: the piece is lifted. No projection yet.</summary>
-    public void SelectBlock(int index, Vector3 worldPos)
+    /// <summary>
+    /// A finger went down on tray slot <paramref name="index"/>: the piece is lifted, held as
+    /// <paramref name="lift"/> says (a finger's, a pointer's or the keys'). No projection yet.
+    /// </summary>
+    public void SelectBlock(int index, Vector3 worldPos, PieceLift lift = PieceLift.Finger)
     {
         var block = m_Spawner?.GetBlock(index);
         if (block is null)
@@ -64,7 +67,7 @@ public sealed class Turn
 
         m_Sound?.PlayChooseBlock();
         block.m_OnDrawnMoved = m_OnDrawnMoved ??= FollowDrawnBlock;
-        block.HandleSelected(worldPos);
+        block.HandleSelected(worldPos, lift);
         if (m_Tutorial?.currentTutorialData is not null)
         {
             m_Tutorial.HideHand();

@@ -29,6 +29,12 @@ public sealed partial class Piece : BaseBehaviour
     /// <summary>How far above the finger a held piece floats, so the finger does not hide it.</summary>
     public const float HOLD_ABOVE_FINGER = 3.5f;
 
+    /// <summary>The room between a mouse pointer and the lowest cell of the piece it holds, in world units.</summary>
+    public const float POINTER_GAP = 0.25f;
+
+    /// <summary>Half a cell: how far a cell's square reaches past its centre at full size.</summary>
+    public const float HALF_CELL = 0.5f;
+
     /// <summary>Movement from the pick-up point, in world units, that turns a touch into a drag.</summary>
     public const float DRAG_THRESHOLD = 0.2f;
 
@@ -73,6 +79,7 @@ public sealed partial class Piece : BaseBehaviour
     internal bool m_ShouldBePlaced;
     internal Vector3 m_LastTargetPosition;
     internal Vector3 m_TargetPosition;
+    internal PieceLift m_Lift;
     internal bool m_IsRotateMode;
     private List<GridCoordinate> m_StarCoordinates = new();
 
