@@ -164,9 +164,8 @@ public sealed partial class Piece
             m_OnPlacedBlock?.Invoke();
         }
 
-        // Only a drag has a projection to keep up; a piece merely lifted gets none until it is moved,
-        // and one sent home or flying onto the board has left the hand.
-        if (!m_HandReleased && m_HandMoving && !m_ShouldMoveBack && !m_ShouldBePlaced)
+        // Only a drag has a projection to keep up; a piece merely lifted gets none until it is moved.
+        if (isDragged)
         {
             m_OnDrawnMoved?.Invoke(this);
         }

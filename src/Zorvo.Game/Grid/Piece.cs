@@ -114,6 +114,9 @@ public sealed partial class Piece : BaseBehaviour
 
     public bool isRotateMode => m_IsRotateMode;
 
+    /// <summary>In the hand and moved since it was lifted; one sent home or flying onto the board has left the hand.</summary>
+    public bool isDragged => !m_HandReleased && m_HandMoving && !m_ShouldMoveBack && !m_ShouldBePlaced;
+
     /// <summary>The piece's resting place in its tray slot, in world units.</summary>
     public Vector3 originalPosition => m_OriginalPosition;
 
