@@ -75,6 +75,9 @@ public static class RaylibKeys
             map.Add((Key.F1 + i, KeyboardKey.F1 + i));
         }
 
+        map.Add((Key.LeftShift, KeyboardKey.LeftShift));
+        map.Add((Key.RightShift, KeyboardKey.RightShift));
+
         return [.. map];
     }
 }

@@ -23,6 +23,9 @@ public sealed class WindowMouse : ITouchSource
     /// <summary>A mouse never runs out.</summary>
     public bool Finished => false;
 
+    /// <summary>A pointer, not a finger: the game may hold a dragged piece closer to it.</summary>
+    public TouchSourceKind Kind => TouchSourceKind.Mouse;
+
     public bool IsTouching => _mapper.IsTouching;
 
     public void Feed(TouchInput input)

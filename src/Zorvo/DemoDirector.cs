@@ -65,6 +65,9 @@ public sealed class DemoDirector : ITouchSource, IInputJournal
 
     public bool Finished => false;
 
+    /// <summary>The built-in player's, while it plays.</summary>
+    public TouchSourceKind Kind => _player.Kind;
+
     /// <summary>Asks for the hand-over, as a key or a click does.</summary>
     public void RequestHandOver() => _askedToHandOver = true;
 
@@ -126,7 +129,7 @@ public sealed class DemoDirector : ITouchSource, IInputJournal
         }
     }
 
-    public void TouchReported(int fingerId, bool down, Vector2 position)
+    public void TouchReported(int fingerId, bool down, Vector2 position, TouchSourceKind source)
     {
         _mouseDown = down;
         if (down)

@@ -35,6 +35,8 @@ public sealed class PacedPlayer : ITouchSource
 
     public bool Finished => _player.Finished;
 
+    public TouchSourceKind Kind => _player.Kind;
+
     public void Feed(TouchInput input)
     {
         ArgumentNullException.ThrowIfNull(input);

@@ -26,6 +26,8 @@ internal sealed class MouseRig : ITouchSource
 
     public bool Finished => false;
 
+    public TouchSourceKind Kind => TouchSourceKind.Mouse;
+
     private Vector2 Window { get; set; }
 
     private bool Down { get; set; }

@@ -32,7 +32,9 @@ public class RaylibKeysTests
     [InlineData(KeyboardKey.Left, Key.Left)]
     [InlineData(KeyboardKey.F1, Key.F1)]
     [InlineData(KeyboardKey.F12, Key.F12)]
-    [InlineData(KeyboardKey.LeftShift, Key.None)]
+    [InlineData(KeyboardKey.LeftShift, Key.LeftShift)]
+    [InlineData(KeyboardKey.RightShift, Key.RightShift)]
+    [InlineData(KeyboardKey.LeftControl, Key.None)]
     public void Window_keys_map_to_the_engine_keys_of_the_same_name(KeyboardKey native, Key key)
     {
         Assert.Equal(key, RaylibKeys.ToKey(native));

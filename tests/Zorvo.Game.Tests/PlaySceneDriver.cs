@@ -53,9 +53,11 @@ internal sealed class PlaySceneDriver : IDisposable
     /// <param name="scene">The scene loaded first: the boot scene, as the game starts, or the play scene itself, a frame sooner.</param>
     /// <param name="notifications">The reminder service; none when null.</param>
     /// <param name="games">The games service; none (sign-in refused) when null.</param>
+    /// <param name="touchKind">What the finger is to the game: a touch screen's, or a mouse's (whose piece rides just above it).</param>
     /// <param name="beforeScene">Sets the engine up as a composition root would, before the first scene is loaded.</param>
-    public PlaySceneDriver(int seed = 3, IPreferenceStore? store = null, int width = 720, int height = 1280, bool startUp = true, bool tutorial = false, TextResources? resources = null, IAdsService? ads = null, Rect? safeArea = null, string scene = GameScenes.BOOT, Action<GameHost>? beforeScene = null, INotificationService? notifications = null, IGamesService? games = null)
+    public PlaySceneDriver(int seed = 3, IPreferenceStore? store = null, int width = 720, int height = 1280, bool startUp = true, bool tutorial = false, TextResources? resources = null, IAdsService? ads = null, Rect? safeArea = null, string scene = GameScenes.BOOT, Action<GameHost>? beforeScene = null, INotificationService? notifications = null, IGamesService? games = null, TouchSourceKind touchKind = TouchSourceKind.Touchscreen)
     {
+        Touches = new TouchInjector { Kind = touchKind };
         Store = tutorial ? store ?? new MemoryPreferenceStore() : ReturningPlayer.Mark(store ?? new MemoryPreferenceStore());
         Host = new GameHost(new GameHostOptions
         {
@@ -87,7 +89,7 @@ internal sealed class PlaySceneDriver : IDisposable
     public IPreferenceStore Store { get; }
 
     /// <summary>The seam the finger goes in by; a test may drive other fingers through it too.</summary>
-    public TouchInjector Touches { get; } = new();
+    public TouchInjector Touches { get; }
 
     /// <summary>Every address the game asked to open.</summary>
     public RecordingAddressOpener Opener { get; } = new();

@@ -72,8 +72,12 @@ public sealed partial class GameHost
     {
         for (var i = 0; i < _touchSources.Count; i++)
         {
-            _touchSources[i].Feed(Input);
+            var source = _touchSources[i];
+            Input.Reporting = source.Kind;
+            source.Feed(Input);
         }
+
+        Input.Reporting = TouchSourceKind.Touchscreen;
 
         Input.Latch();
         Keys.Latch();

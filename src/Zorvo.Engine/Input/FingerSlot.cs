@@ -31,5 +31,8 @@ internal struct FingerSlot
 
     public TouchPhase Phase;
 
+    /// <summary>The kind of source that reported the press this touch began with.</summary>
+    public TouchSourceKind Source;
+
     public Vector2 Position;
 }

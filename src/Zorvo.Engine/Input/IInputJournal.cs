@@ -9,8 +9,8 @@ namespace Zorvo.Engine.Input;
 /// </summary>
 public interface IInputJournal
 {
-    /// <summary>A finger is down (or up) at a device pixel from the bottom left.</summary>
-    void TouchReported(int fingerId, bool down, Vector2 position);
+    /// <summary>A finger is down (or up) at a device pixel from the bottom left, reported by a source of <paramref name="source"/>'s kind.</summary>
+    void TouchReported(int fingerId, bool down, Vector2 position, TouchSourceKind source);
 
     /// <summary>One finger was taken away; <paramref name="fingerId"/> is null when every finger was.</summary>
     void TouchCanceled(int? fingerId);

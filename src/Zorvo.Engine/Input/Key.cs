@@ -64,4 +64,8 @@ public enum Key
     F10,
     F11,
     F12,
+
+    // Added after the first scripts were written: new keys only ever go at the end.
+    LeftShift,
+    RightShift,
 }

@@ -16,6 +16,7 @@ public sealed class KeyboardInput
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly bool[] _released = new bool[KeyCount];
     private readonly bool[] _releaseNext = new bool[KeyCount];
+    private readonly bool[] _taken = new bool[KeyCount];
 
     /// <summary>Hears every report that changes a key, as it comes; none when nothing records the game.</summary>
     public IInputJournal? Journal { get; set; }
@@ -31,6 +32,25 @@ public sealed class KeyboardInput
 
     /// <summary>Went down since the last frame.</summary>
     public bool WasPressed(Key key) => Valid(key) && _pressed[(int)key];
+
+    /// <summary>
+    /// Went down since the last frame and nobody has taken the press yet: takes it. A key that means
+    /// one thing at a time (Esc puts a held piece back or else opens the quit panel) is read this way,
+    /// and the first reader in the frame's order that acts on it keeps it from the others.
+    /// </summary>
+    public bool TakePress(Key key)
+    {
+        if (!WasPressed(key) || _taken[(int)key])
+        {
+            return false;
+        }
+
+        _taken[(int)key] = true;
+        return true;
+    }
+
+    /// <summary>Either shift key is held.</summary>
+    public bool IsShiftDown => IsDown(Key.LeftShift) || IsDown(Key.RightShift);
 
     /// <summary>Came up since the last frame.</summary>
     public bool WasReleased(Key key) => Valid(key) && _released[(int)key];
@@ -92,6 +112,7 @@ public sealed class KeyboardInput
         for (var i = 1; i < KeyCount; i++)
         {
             var wasHeld = _held[i];
+            _taken[i] = false;
             _pressed[i] = false;
             _released[i] = false;
             if (_releaseNext[i])

@@ -27,6 +27,13 @@ public sealed class TouchInput
     /// <summary>Hears every report that changes a finger, as it comes; none when nothing records the game.</summary>
     public IInputJournal? Journal { get; set; }
 
+    /// <summary>
+    /// The kind of the source whose reports come in now; a press reported meanwhile carries it. The host
+    /// sets it around each source's <see cref="Platform.ITouchSource.Feed"/>; reports made outside a feed
+    /// count as a touch screen's.
+    /// </summary>
+    internal TouchSourceKind Reporting { get; set; }
+
     public Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)_touchCount)
@@ -56,7 +63,7 @@ public sealed class TouchInput
             return;
         }
 
-        Journal?.TouchReported(fingerId, down, position);
+        Journal?.TouchReported(fingerId, down, position, Reporting);
         ref var slot = ref _slots[i];
         if (down && !slot.RawDown)
         {
@@ -68,6 +75,7 @@ public sealed class TouchInput
             if (!slot.Tracked || slot.Restart)
             {
                 slot.DownPosition = position;
+                slot.Source = Reporting;
             }
         }
 
@@ -138,7 +146,7 @@ public sealed class TouchInput
                 continue;
             }
 
-            _touches[_touchCount++] = new Touch(slot.FingerId, slot.Position, slot.Phase);
+            _touches[_touchCount++] = new Touch(slot.FingerId, slot.Position, slot.Phase, slot.Source);
             if (!MultiTouchEnabled)
             {
                 break;
@@ -169,6 +177,7 @@ public sealed class TouchInput
                 RawDown = slot.RawDown,
                 RawPosition = slot.RawPosition,
                 DownPosition = slot.DownPosition,
+                Source = slot.Source,
             };
         }
 

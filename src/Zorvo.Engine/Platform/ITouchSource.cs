@@ -16,6 +16,12 @@ public interface ITouchSource
     bool Finished { get; }
 
     /// <summary>
+    /// The kind of device it is; every touch it begins carries it (<see cref="Touch.Source"/>). Scripts,
+    /// players made of code and tests play as a touch screen, so what they record stays valid.
+    /// </summary>
+    TouchSourceKind Kind { get; }
+
+    /// <summary>
     /// Called once at the start of every frame, before the engine works out the touches: report each
     /// finger's raw state (<see cref="TouchInput.Report"/>) or take one away (<see cref="TouchInput.Cancel"/>).
     /// </summary>

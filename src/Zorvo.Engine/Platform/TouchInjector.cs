@@ -15,6 +15,9 @@ public sealed class TouchInjector : ITouchSource
     /// <summary>Set by whoever drives it once it has nothing more to say.</summary>
     public bool Finished { get; set; }
 
+    /// <summary>The device it stands for; a touch screen unless a test plays as a mouse.</summary>
+    public TouchSourceKind Kind { get; init; } = TouchSourceKind.Touchscreen;
+
     /// <summary>Reports not yet handed to the engine.</summary>
     public int PendingCount => _queued.Count;
 

@@ -3,6 +3,7 @@ using Zorvo.Engine.Display;
 using Zorvo.Engine.Input;
 using Zorvo.Engine.UI;
 using Zorvo.Game.Base;
+using Zorvo.Game.Grid;
 
 namespace Zorvo.Game.Flow;
 
@@ -87,7 +88,7 @@ public sealed class PlayerInput : BaseBehaviour
                         // A press a button took is the button's: a popup over the tray keeps its clicks.
                         if (EventSystem?.IsTouchConsumed(touch.FingerId) != true)
                         {
-                            Press(touch.Position);
+                            Press(touch.Position, touch.Source == TouchSourceKind.Mouse ? PieceLift.Pointer : PieceLift.Finger);
                         }
 
                         break;
@@ -108,7 +109,7 @@ public sealed class PlayerInput : BaseBehaviour
         LoseTouch();
     }
 
-    private void Press(Vector2 screenPosition)
+    private void Press(Vector2 screenPosition, PieceLift lift)
     {
         var world = ToWorld(screenPosition);
         var hit = Host.Physics.OverlapPoint(new Vector2(world.X, world.Y));
@@ -122,7 +123,7 @@ public sealed class PlayerInput : BaseBehaviour
         {
             m_SelectedIndex = slot;
             m_HasSelected = true;
-            m_Turn?.SelectBlock(m_SelectedIndex, world);
+            m_Turn?.SelectBlock(m_SelectedIndex, world, lift);
         }
         else if (hit.Tag == ROTATE_BUTTON)
         {

@@ -27,6 +27,12 @@ public sealed class Turn
     private bool m_CanPlaceBlock;
     private bool m_PlacingBlock;
 
+    // The piece the last projection was made for and the board cell (or none) under each of its cells
+    // then: a held piece whose drawn cells are over other cells now is projected again.
+    private readonly List<Cell?> m_ProjectedUnder = new(16);
+    private Piece? m_ProjectedBlock;
+    private Action<Piece>? m_OnDrawnMoved;
+
     /// <summary>True from the release of a legal placement until the game decides to go on (and for good after a loss).</summary>
     public bool placingBlock => m_PlacingBlock;
 
@@ -47,8 +53,11 @@ public sealed class Turn
 
     internal List<Cell> willBreakList => m_WillBreakElements;
 
-    /// <summary>A finger went down on tray slot <paramref name="index"/>: the piece is lifted. No projection yet.</summary>
-    public void SelectBlock(int index, Vector3 worldPos)
+    /// <summary>
+    /// A finger went down on tray slot <paramref name="index"/>: the piece is lifted, held as
+    /// <paramref name="lift"/> says (a finger's, a pointer's or the keys'). No projection yet.
+    /// </summary>
+    public void SelectBlock(int index, Vector3 worldPos, PieceLift lift = PieceLift.Finger)
     {
         var block = m_Spawner?.GetBlock(index);
         if (block is null)
@@ -57,7 +66,8 @@ public sealed class Turn
         }
 
         m_Sound?.PlayChooseBlock();
-        block.HandleSelected(worldPos);
+        block.m_OnDrawnMoved = m_OnDrawnMoved ??= FollowDrawnBlock;
+        block.HandleSelected(worldPos, lift);
         if (m_Tutorial?.currentTutorialData is not null)
         {
             m_Tutorial.HideHand();
@@ -106,6 +116,7 @@ public sealed class Turn
         UnhighlightCheckingElements();
         block.MoveBack();
         m_CheckingElements.Clear();
+        ForgetProjectedCells();
         m_BrokenLines = 0;
         if (m_Tutorial?.currentTutorialData is not null)
         {
@@ -135,6 +146,7 @@ public sealed class Turn
         UnhighlightCheckingElements();
         block.MoveBack();
         m_CheckingElements.Clear();
+        ForgetProjectedCells();
         m_BrokenLines = 0;
     }
 
@@ -169,6 +181,7 @@ public sealed class Turn
     {
         m_CheckingElements = new List<Cell>();
         m_WillBreakElements = new List<Cell>();
+        ForgetProjectedCells();
         m_BrokenLines = 0;
     }
 
@@ -177,6 +190,7 @@ public sealed class Turn
     {
         m_CheckingElements.Clear();
         m_WillBreakElements.Clear();
+        ForgetProjectedCells();
     }
 
     /// <summary>After the waves: the placement is done with the cells it cleared.</summary>
@@ -212,7 +226,52 @@ public sealed class Turn
     private void HandleMovingBlock(Piece block, Vector3 worldPos)
     {
         block.HandleMoving(worldPos);
+        Project(block);
+    }
 
+    /// <summary>
+    /// A dragged piece has moved or grown on screen (it eases after the finger, which may since have
+    /// stopped): when any of its drawn cells is now over another board cell, or over none, the
+    /// projection is made again from where it is drawn, so the shade, the lit lines and the placement
+    /// never lag behind the piece.
+    /// </summary>
+    private void FollowDrawnBlock(Piece block)
+    {
+        if (m_PlacingBlock || m_Board is null || !CellsUnderChanged(block))
+        {
+            return;
+        }
+
+        Project(block);
+    }
+
+    private bool CellsUnderChanged(Piece block)
+    {
+        var cells = block.elements;
+        if (block != m_ProjectedBlock || cells.Count != m_ProjectedUnder.Count)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < cells.Count; i++)
+        {
+            if (m_Board!.GetElementByWorldPosition(cells[i].Position) != m_ProjectedUnder[i])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void ForgetProjectedCells()
+    {
+        m_ProjectedBlock = null;
+        m_ProjectedUnder.Clear();
+    }
+
+    private void Project(Piece block)
+    {
         // While a placement runs a second piece can be dragged, but it gets no projection.
         if (m_PlacingBlock || m_Board is null)
         {
@@ -223,9 +282,12 @@ public sealed class Turn
         m_CheckingElements.Clear();
         m_WillBreakElements.Clear();
         var cells = block.elements;
+        m_ProjectedBlock = block;
+        m_ProjectedUnder.Clear();
         for (var i = 0; i < cells.Count; i++)
         {
             var cell = m_Board.GetElementByWorldPosition(cells[i].Position);
+            m_ProjectedUnder.Add(cell);
             if (cell is not null && cell.typeData is null && !ContainsCoordinate(m_CheckingElements, cell.coordinate))
             {
                 m_CheckingElements.Add(cell);

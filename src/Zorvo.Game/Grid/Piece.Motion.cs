@@ -6,14 +6,18 @@ namespace Zorvo.Game.Grid;
 // The piece in the hand: pick-up, drag, release, the flights home and onto the board, and its looks.
 public sealed partial class Piece
 {
-    /// <summary>The finger went down on the piece at world point <paramref name="touchPosition"/>.</summary>
-    public void HandleSelected(Vector3 touchPosition)
+    /// <summary>
+    /// The finger went down on the piece at world point <paramref name="touchPosition"/>; the piece is
+    /// held as <paramref name="lift"/> says until it leaves the hand.
+    /// </summary>
+    public void HandleSelected(Vector3 touchPosition, PieceLift lift = PieceLift.Finger)
     {
+        m_Lift = lift;
         m_HandMoving = false;
         m_HandReleased = false;
         m_ShouldMoveBack = false;
         m_ShouldBePlaced = false;
-        m_TargetPosition = AboveFinger(touchPosition);
+        m_TargetPosition = HeldAt(touchPosition);
         m_LastTargetPosition = m_TargetPosition;
 
         // In rotate mode a touch may still be a tap that turns the piece in its slot.
@@ -29,7 +33,7 @@ public sealed partial class Piece
 
     public void HandleMoving(Vector3 touchPosition)
     {
-        m_TargetPosition = AboveFinger(touchPosition);
+        m_TargetPosition = HeldAt(touchPosition);
         if (Vector3.Distance(m_TargetPosition, m_LastTargetPosition) < DRAG_THRESHOLD && !m_HandMoving)
         {
             if (!m_IsRotateMode)
@@ -159,9 +163,67 @@ public sealed partial class Piece
             m_ShouldBePlaced = false;
             m_OnPlacedBlock?.Invoke();
         }
+
+        // Only a drag has a projection to keep up; a piece merely lifted gets none until it is moved.
+        if (isDragged)
+        {
+            m_OnDrawnMoved?.Invoke(this);
+        }
     }
 
-    private static Vector3 AboveFinger(Vector3 p) => new(p.X, p.Y + HOLD_ABOVE_FINGER, p.Z);
+    /// <summary>Where the piece rides for a holding point <paramref name="p"/>, at its full held size.</summary>
+    private Vector3 HeldAt(Vector3 p)
+    {
+        switch (m_Lift)
+        {
+            case PieceLift.Pointer:
+                var (min, max) = CellExtent();
+                return OnScreen(new Vector3(p.X, p.Y - min.Y + POINTER_GAP, p.Z), min, max);
+            case PieceLift.AtPoint:
+                return p;
+            default:
+                return new Vector3(p.X, p.Y + HOLD_ABOVE_FINGER, p.Z);
+        }
+    }
+
+    /// <summary>The squares of the cells at full size, from the piece's own position.</summary>
+    private (Vector2 Min, Vector2 Max) CellExtent()
+    {
+        if (m_ElementTransforms.Count == 0)
+        {
+            return (Vector2.Zero, Vector2.Zero);
+        }
+
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < m_ElementTransforms.Count; i++)
+        {
+            var local = m_ElementTransforms[i].LocalPosition;
+            var at = new Vector2(local.X, local.Y);
+            min = Vector2.Min(min, at);
+            max = Vector2.Max(max, at);
+        }
+
+        return (min - new Vector2(HALF_CELL), max + new Vector2(HALF_CELL));
+    }
+
+    /// <summary>Keeps a piece whose cells reach from <paramref name="min"/> to <paramref name="max"/> about <paramref name="p"/> on the device screen.</summary>
+    private Vector3 OnScreen(Vector3 p, Vector2 min, Vector2 max)
+    {
+        if (Host.MainCamera is not { } camera)
+        {
+            return p;
+        }
+
+        var screen = Host.Screen;
+        var low = camera.ScreenToWorldPoint(Vector3.Zero);
+        var high = camera.ScreenToWorldPoint(new Vector3(screen.Width, screen.Height, 0f));
+        return new Vector3(Keep(p.X, low.X - min.X, high.X - max.X), Keep(p.Y, low.Y - min.Y, high.Y - max.Y), p.Z);
+    }
+
+    // A piece wider than the screen (never, on a phone's shape) is centred rather than pushed off one side.
+    private static float Keep(float value, float lowest, float highest) =>
+        lowest <= highest ? Math.Clamp(value, lowest, highest) : (lowest + highest) * 0.5f;
 
     private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxStep)
     {

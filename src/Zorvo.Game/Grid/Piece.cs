@@ -29,6 +29,12 @@ public sealed partial class Piece : BaseBehaviour
     /// <summary>How far above the finger a held piece floats, so the finger does not hide it.</summary>
     public const float HOLD_ABOVE_FINGER = 3.5f;
 
+    /// <summary>The room between a mouse pointer and the lowest cell of the piece it holds, in world units.</summary>
+    public const float POINTER_GAP = 0.25f;
+
+    /// <summary>Half a cell: how far a cell's square reaches past its centre at full size.</summary>
+    public const float HALF_CELL = 0.5f;
+
     /// <summary>Movement from the pick-up point, in world units, that turns a touch into a drag.</summary>
     public const float DRAG_THRESHOLD = 0.2f;
 
@@ -53,6 +59,9 @@ public sealed partial class Piece : BaseBehaviour
     private static readonly Color s_InactiveColor = new(0.7f, 0.7f, 0.7f, 1f);
 
     internal Action? m_OnPlacedBlock;
+
+    /// <summary>Told after every frame's step while the piece is dragged: the turn follows where it is drawn.</summary>
+    internal Action<Piece>? m_OnDrawnMoved;
     private Transform? m_Transform;
     private List<SpriteRenderer> m_ElementRenderers = new();
     private List<Transform> m_ElementTransforms = new();
@@ -70,6 +79,7 @@ public sealed partial class Piece : BaseBehaviour
     internal bool m_ShouldBePlaced;
     internal Vector3 m_LastTargetPosition;
     internal Vector3 m_TargetPosition;
+    internal PieceLift m_Lift;
     internal bool m_IsRotateMode;
     private List<GridCoordinate> m_StarCoordinates = new();
 
@@ -103,6 +113,9 @@ public sealed partial class Piece : BaseBehaviour
     public ColorEntry? typeData => m_TypeData;
 
     public bool isRotateMode => m_IsRotateMode;
+
+    /// <summary>In the hand and moved since it was lifted; one sent home or flying onto the board has left the hand.</summary>
+    public bool isDragged => !m_HandReleased && m_HandMoving && !m_ShouldMoveBack && !m_ShouldBePlaced;
 
     /// <summary>The piece's resting place in its tray slot, in world units.</summary>
     public Vector3 originalPosition => m_OriginalPosition;

@@ -56,6 +56,9 @@ public sealed class GameRecorder : ITouchSource, IInputJournal
 
     public bool Finished => false;
 
+    /// <summary>It only listens: no finger of its own.</summary>
+    public TouchSourceKind Kind => TouchSourceKind.Touchscreen;
+
     public void Feed(TouchInput input)
     {
         var frame = m_Host.Time.FrameCount;
@@ -93,8 +96,8 @@ public sealed class GameRecorder : ITouchSource, IInputJournal
         m_Stamped = m_MoveCount;
     }
 
-    public void TouchReported(int fingerId, bool down, Vector2 position) =>
-        Add(new ScriptMove(down ? ScriptMoveKind.Down : ScriptMoveKind.Up, Finger: fingerId, PX: position.X, PY: position.Y));
+    public void TouchReported(int fingerId, bool down, Vector2 position, TouchSourceKind source) =>
+        Add(new ScriptMove(down ? ScriptMoveKind.Down : ScriptMoveKind.Up, Finger: fingerId, PX: position.X, PY: position.Y, Mouse: source == TouchSourceKind.Mouse));
 
     public void TouchCanceled(int? fingerId) => Add(new ScriptMove(ScriptMoveKind.Cancel, Finger: fingerId ?? -1));
 

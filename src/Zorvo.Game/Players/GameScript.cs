@@ -116,7 +116,20 @@ public sealed class GameScript
                     return false;
                 }
 
-                move = new ScriptMove(name == "down" ? ScriptMoveKind.Down : ScriptMoveKind.Up, Finger: finger, PX: px, PY: py);
+                // A mouse's report says so: its piece rides just above the pointer, a finger's higher.
+                var mouse = false;
+                if (value is JsonObject report && report["mouse"] is { } flag)
+                {
+                    if (flag.GetValueKind() is not (System.Text.Json.JsonValueKind.True or System.Text.Json.JsonValueKind.False))
+                    {
+                        why = "a finger's \"mouse\" is true or false";
+                        return false;
+                    }
+
+                    mouse = flag.GetValueKind() == System.Text.Json.JsonValueKind.True;
+                }
+
+                move = new ScriptMove(name == "down" ? ScriptMoveKind.Down : ScriptMoveKind.Up, Finger: finger, PX: px, PY: py, Mouse: mouse);
                 return true;
 
             case "cancel":

@@ -39,6 +39,9 @@ public sealed class InvariantCheck : ITouchSource
     /// <summary>Checks never finish a run: the player beside it does.</summary>
     public bool Finished => false;
 
+    /// <summary>It moves no finger.</summary>
+    public TouchSourceKind Kind => TouchSourceKind.Touchscreen;
+
     public long frames { get; private set; }
 
     public int failures { get; private set; }

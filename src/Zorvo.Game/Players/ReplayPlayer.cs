@@ -36,6 +36,27 @@ public sealed class ReplayPlayer : ITouchSource
     /// <summary>The run stops after the recorded frames, not here.</summary>
     public bool Finished => false;
 
+    /// <summary>
+    /// The kind of the source that made this frame's first finger report, read just before the frame's
+    /// reports are made again: a mouse's game comes back with the mouse's lift.
+    /// </summary>
+    public TouchSourceKind Kind
+    {
+        get
+        {
+            var frame = m_Host.Time.FrameCount;
+            for (var i = m_Next; i < m_Moves.Count && m_Moves[i].Frame <= frame; i++)
+            {
+                if (m_Moves[i].Kind is ScriptMoveKind.Down or ScriptMoveKind.Up)
+                {
+                    return m_Moves[i].Mouse ? TouchSourceKind.Mouse : TouchSourceKind.Touchscreen;
+                }
+            }
+
+            return TouchSourceKind.Touchscreen;
+        }
+    }
+
     public void Feed(TouchInput input)
     {
         ArgumentNullException.ThrowIfNull(input);

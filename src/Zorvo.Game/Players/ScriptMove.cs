@@ -7,7 +7,7 @@ namespace Zorvo.Game.Players;
 /// One move of a play script. Only the fields of its kind mean anything: a slot and a board cell for a
 /// placement, a slot for a tap, a device pixel (from the top left, as in a screenshot) for a click, a
 /// finger and a device pixel from the bottom left (as the engine's touch sources report it) for a
-/// finger's own report. <see cref="Frame"/>, when above 0, is the frame the move is made on.
+/// finger's own report (<see cref="Mouse"/> when a mouse made it, whose piece rides closer). <see cref="Frame"/>, when above 0, is the frame the move is made on.
 /// </summary>
 public readonly record struct ScriptMove(
     ScriptMoveKind Kind,
@@ -21,7 +21,8 @@ public readonly record struct ScriptMove(
     int Finger = 0,
     float PX = 0f,
     float PY = 0f,
-    long Frame = 0)
+    long Frame = 0,
+    bool Mouse = false)
 {
     /// <summary>The move as a script would spell it, for log lines.</summary>
     public override string ToString()
@@ -92,6 +93,11 @@ public readonly record struct ScriptMove(
                 json.WriteNumber("finger", Finger);
                 json.WriteNumber("x", (double)PX);
                 json.WriteNumber("y", (double)PY);
+                if (Mouse)
+                {
+                    json.WriteBoolean("mouse", true);
+                }
+
                 json.WriteEndObject();
                 break;
             case ScriptMoveKind.Cancel:

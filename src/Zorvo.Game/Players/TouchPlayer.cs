@@ -43,6 +43,9 @@ public abstract class TouchPlayer : ITouchSource
 
     public bool Finished { get; protected set; }
 
+    /// <summary>Plays as a finger, with the phone's lift, so its games replay the same everywhere.</summary>
+    public TouchSourceKind Kind => TouchSourceKind.Touchscreen;
+
     protected GameHost host { get; }
 
     /// <summary>

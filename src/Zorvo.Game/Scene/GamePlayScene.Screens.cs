@@ -320,13 +320,18 @@ public static partial class GamePlayScene
 
     private static GUIPausePopup BuildPause(ScreenParts p)
     {
-        var (root, panel) = PopupFrame(p, "Pause Canvas", PAUSE_ORDER, 720f);
+        var (root, panel) = PopupFrame(p, "Pause Canvas", PAUSE_ORDER, 800f);
         var popup = root.AddComponent<GUIPausePopup>();
         p.Label("Title", panel, "Paused", 64f, new(0.5f, 1f), new(0f, -85f), Color.White, 560f);
         var sound = p.RoundButton("Sound", panel, p.Art.SoundOn, new(0.5f, 1f), new(-110f, -240f), popup.SwitchSound, 130f);
         var music = p.RoundButton("Music", panel, p.Art.MusicOn, new(0.5f, 1f), new(110f, -240f), popup.SwitchMusic, 130f);
         p.Label("Sound Caption", panel, "Sound", 28f, new(0.5f, 1f), new(-110f, -335f), TextSoft, 200f);
         p.Label("Music Caption", panel, "Music", 28f, new(0.5f, 1f), new(110f, -335f), TextSoft, 200f);
+        for (var i = 0; i < KEY_HINTS.Length; i++)
+        {
+            p.Label("Keys " + (i + 1), panel, KEY_HINTS[i], KEY_HINT_SIZE, new(0.5f, 1f), new(0f, -384f - (i * 27f)), TextSoft, 560f);
+        }
+
         p.Button("Resume", panel, p.Art.ButtonGreen, "Resume", p.Art.Play, new(0.5f, 0f), new(0f, 250f), popup.Resume, 380f, 110f);
         p.Button("Replay", panel, p.Art.ButtonBlue, "New game", p.Art.Rotate, new(0.5f, 0f), new(0f, 115f), popup.Replay, 380f, 110f);
         popup.m_SoundImage = sound.Transform.Find("Icon")!.GameObject.GetComponent<UIImage>();

@@ -64,6 +64,7 @@ public static partial class GamePlayScene
         var spawner = BuildTray(host, look, shapes, board, colors);
         board.m_Tray = spawner;
         var input = BuildInput(host, camera);
+        var keyboard = BuildKeyboard(host);
         var score = BuildEffects(host, look, colors, board, sound);
         var booster = BuildBooster(host, look, spawner);
         booster.m_Tray = spawner;
@@ -120,6 +121,7 @@ public static partial class GamePlayScene
         booster.m_Statistics = statistics;
         input.m_Turn = turn;
         BuildScreens(host, look, manager, spawner, sound, ads, gameServices);
+        ConfigureKeyboard(keyboard, manager, turn, BuildFocus(host, look.Art, manager));
         spawner.m_BoosterVideo = new BoosterVideo(ads, manager.m_RewardedPopup);
         BuildTutorial(host, look, camera, manager);
         return manager;

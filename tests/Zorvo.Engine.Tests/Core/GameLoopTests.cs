@@ -52,6 +52,8 @@ public class GameLoopTests
     {
         public bool Finished { get; set; }
 
+        public TouchSourceKind Kind => TouchSourceKind.Touchscreen;
+
         public void Feed(TouchInput input)
         {
         }

@@ -77,6 +77,44 @@ public class KeyboardInputTests
         Assert.False(host.Keys.IsDown(Key.None) || host.Keys.WasPressed((Key)9999));
     }
 
+    /// <summary>Takes Escape in its per-frame hook when <see cref="Wants"/>, and writes down whether it got it.</summary>
+    private sealed class KeyTaker : Component
+    {
+        public bool Wants { get; set; } = true;
+
+        public List<bool> Took { get; } = [];
+
+        protected internal override void Update()
+        {
+            if (Wants)
+            {
+                Took.Add(Host.Keys.TakePress(Key.Escape));
+            }
+        }
+    }
+
+    // The first hook that takes a press keeps it from the later ones that frame; one that passes leaves it.
+    [Theory]
+    [InlineData(true, "True|False")]
+    [InlineData(false, "|True")]
+    public void A_press_taken_in_one_frame_hook_is_not_taken_again_by_a_later_one(bool firstWants, string expected)
+    {
+        var host = new GameHost();
+        var first = host.CreateObject("first").AddComponent<KeyTaker>(t => t.Wants = firstWants);
+        var second = host.CreateObject("second").AddComponent<KeyTaker>();
+        host.Keys.Tap(Key.Escape);
+        host.Step(1f / 60f);
+
+        Assert.Equal(expected, string.Join(",", first.Took) + "|" + string.Join(",", second.Took));
+        Assert.True(host.Keys.WasPressed(Key.Escape));
+
+        // Taking lasts one frame: the next press is there to be taken again.
+        host.Step(1f / 60f);
+        host.Keys.Tap(Key.Escape);
+        host.Step(1f / 60f);
+        Assert.True((firstWants ? first : second).Took[^1]);
+    }
+
     [Theory]
     [InlineData("Escape", Key.Escape)]
     [InlineData("escape", Key.Escape)]
@@ -87,6 +125,7 @@ public class KeyboardInputTests
     [InlineData("7", Key.Digit7)]
     [InlineData("Left", Key.Left)]
     [InlineData("Down", Key.Down)]
+    [InlineData("LeftShift", Key.LeftShift)]
     public void Script_names_read_as_their_keys_and_back(string name, Key key)
     {
         Assert.True(KeyNames.TryParse(name, out var read));

@@ -70,4 +70,41 @@ public class TouchSourceTests
         Assert.Equal("0:Stationary@1,1 1:Stationary@2,2", Seen(host.Input));
         Assert.Equal(1, script.PendingCount);
     }
+
+    // A touch keeps the kind of the source that began it, through its moves and its end, and a press
+    // begun again with the same id takes the kind of whoever reports it then.
+    [Fact]
+    public void Each_touch_carries_the_kind_of_the_source_whose_press_began_it()
+    {
+        var host = new GameHost();
+        var mouse = new TouchInjector { Kind = TouchSourceKind.Mouse };
+        var finger = new TouchInjector();
+        host.AddTouchSource(mouse);
+        host.AddTouchSource(finger);
+        var seen = new List<string>();
+        void Frame(Action act)
+        {
+            act();
+            host.Step(1f / 60f);
+            var parts = new string[host.Input.TouchCount];
+            for (var i = 0; i < parts.Length; i++)
+            {
+                var t = host.Input.GetTouch(i);
+                parts[i] = $"{t.FingerId}:{t.Phase}:{t.Source}";
+            }
+
+            seen.Add(string.Join(" ", parts));
+        }
+
+        Frame(() => { mouse.Down(0, new Vector2(1, 1)); finger.Down(7, new Vector2(5, 5)); });
+        Frame(() => mouse.Down(0, new Vector2(3, 1)));
+        Frame(() => { mouse.Up(0, new Vector2(3, 1)); finger.Up(7, new Vector2(5, 5)); });
+        Frame(() => { finger.Down(0, new Vector2(2, 2)); finger.Up(0, new Vector2(2, 2)); });
+        host.Input.Report(9, true, new Vector2(4, 4));
+        Frame(() => { });
+
+        Assert.Equal(
+            ["0:Began:Mouse 7:Began:Touchscreen", "0:Moved:Mouse 7:Stationary:Touchscreen", "0:Ended:Mouse 7:Ended:Touchscreen", "0:Began:Touchscreen", "0:Ended:Touchscreen 9:Began:Touchscreen"],
+            seen);
+    }
 }

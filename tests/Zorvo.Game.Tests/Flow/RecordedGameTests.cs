@@ -13,14 +13,16 @@ public sealed class RecordedGameTests
     // Uneven frames, as a window's clock gives them: the replay must keep each one's length.
     private static readonly float[] Deltas = [1f / 60f, 0.021f, 0.0137f, 1f / 30f, 0.0169f];
 
-    [Fact]
-    public void A_game_played_with_finger_0_keys_and_focus_replays_from_its_file_to_the_same_state()
+    [Theory]
+    [InlineData(TouchSourceKind.Touchscreen)]
+    [InlineData(TouchSourceKind.Mouse)]
+    public void A_game_played_with_finger_0_keys_and_focus_replays_from_its_file_to_the_same_state(TouchSourceKind kind)
     {
         var store = ReturningPlayer.Store();
         store.SetInt(Consts.PREFS_HIGH_SCORE, 37);
         string recorded;
         string expected;
-        using (var game = new PlaySceneDriver(seed: 11, store: store, startUp: false))
+        using (var game = new PlaySceneDriver(seed: 11, store: store, startUp: false, touchKind: kind))
         {
             var recorder = new GameRecorder(game.Host, seed: 11, noAds: false, version: "test");
             game.Host.AddTouchSource(recorder);
@@ -53,6 +55,7 @@ public sealed class RecordedGameTests
         Assert.Equal(37, recording!.startInts[Consts.PREFS_HIGH_SCORE]);
         Assert.Contains(recording.moves, m => m.Kind == ScriptMoveKind.Focus);
         Assert.Contains(recording.moves, m => m.Kind == ScriptMoveKind.KeyDown && m.Key == Key.Escape);
+        Assert.All(recording.moves.Where(m => m.Kind is ScriptMoveKind.Down or ScriptMoveKind.Up), m => Assert.Equal(kind == TouchSourceKind.Mouse, m.Mouse));
         Assert.Equal(recorded, recording.Write());
 
         using var replay = new PlaySceneDriver(seed: recording.seed, store: recording.StartStore(), startUp: false);

@@ -284,6 +284,7 @@ public sealed class ArtCacheTests : IDisposable
         var loading = manager.m_Loading!.Transform;
         var ring = manager.m_Continue!.Transform;
         var highscore = manager.m_Highscore!;
+        var pause = manager.m_PausePopup!.Transform;
         return
         [
             Picture(PlaySceneDriver.FindDescendant(loading, "Track")!.GameObject.GetComponent<UIImage>()),
@@ -292,6 +293,8 @@ public sealed class ArtCacheTests : IDisposable
             Picture(PlaySceneDriver.FindDescendant(ring, "Ring")!.GameObject.GetComponent<UIImage>()),
             Picture(manager.m_Continue.m_ProgressImage),
             Picture(highscore.m_CupRectTrans!.GameObject.GetComponent<UIImage>()),
+            Picture(PlaySceneDriver.FindDescendant(PlaySceneDriver.FindDescendant(pause, "Resume")!, "Focus")!.GameObject.GetComponent<UIImage>()),
+            Picture(PlaySceneDriver.FindDescendant(PlaySceneDriver.FindDescendant(pause, "Sound")!, "Focus")!.GameObject.GetComponent<UIImage>()),
             Picture(manager.tutorialGuide!.tutorial!.m_HandRectTrans!.GameObject.GetComponent<UIImage>()),
         ];
     }

@@ -11,6 +11,13 @@ namespace Zorvo.Game.Presentation.Art;
 /// </summary>
 public sealed class ScreenArt
 {
+    /// <summary>How far a focus rim reaches past its button, in reference pixels.</summary>
+    public const float FOCUS_MARGIN = 12f;
+
+    // The pill rim is drawn for the buttons' own picture size (300 × 96) and stretched with them.
+    private const float PillWidth = 300f;
+    private const float PillHeight = 96f;
+
     private ScreenArt(float uiScale, ArtJobs jobs, int first)
     {
         UiScale = uiScale;
@@ -20,8 +27,10 @@ public sealed class ScreenArt
         RingTrack = jobs[first + 3];
         RingFill = jobs[first + 4];
         Cup = jobs[first + 5];
-        TutorialHand = jobs[first + 6];
-        All = [BarTrack, BarFill, Rays, RingTrack, RingFill, Cup, TutorialHand];
+        FocusRing = jobs[first + 6];
+        FocusRingRound = jobs[first + 7];
+        TutorialHand = jobs[first + 8];
+        All = [BarTrack, BarFill, Rays, RingTrack, RingFill, Cup, FocusRing, FocusRingRound, TutorialHand];
 
         // The bar and the ring are only ever shown at the size they are drawn: smaller copies would cost
         // their upload and a third more memory for nothing. The cup, its rays and the hand grow and
@@ -30,6 +39,8 @@ public sealed class ScreenArt
         BarFill.Mipmapped = false;
         RingTrack.Mipmapped = false;
         RingFill.Mipmapped = false;
+        FocusRing.Mipmapped = false;
+        FocusRingRound.Mipmapped = false;
     }
 
     public float UiScale { get; }
@@ -53,6 +64,15 @@ public sealed class ScreenArt
     /// <summary>The tutorial's glove at the size it is shown; the header's hand is icon-sized.</summary>
     public Image TutorialHand { get; }
 
+    /// <summary>
+    /// The gold rim round the button the keys would press, for a pill button: it reaches
+    /// <see cref="FOCUS_MARGIN"/> past the button on every side and is drawn over it, hollow.
+    /// </summary>
+    public Image FocusRing { get; }
+
+    /// <summary>The same rim for a round button.</summary>
+    public Image FocusRingRound { get; }
+
     /// <summary>Every picture, in the order the jobs make them.</summary>
     public IReadOnlyList<Image> All { get; }
 
@@ -75,6 +95,11 @@ public sealed class ScreenArt
         jobs.Add(PanelArt.Px(560f, uiScale), PanelArt.Px(560f, uiScale), () => DrawRays(uiScale));
         jobs.AddPair(PanelArt.Px(220f, uiScale), PanelArt.Px(220f, uiScale), () => Ring(uiScale));
         jobs.Add(cup, cup, () => IconArt.Trophy(cup));
+        int ringW = PanelArt.Px(PillWidth + (2f * FOCUS_MARGIN), uiScale), ringH = PanelArt.Px(PillHeight + (2f * FOCUS_MARGIN), uiScale);
+        jobs.Add(ringW, ringH, () => Rim("focus_ring", ringW, ringH, uiScale));
+        jobs.Add(ringH, ringH, () => Rim("focus_ring_round", ringH, ringH, uiScale));
+
+        // The hand stays last: it is the first of the screens' pictures a start needs after the loading screen's.
         jobs.Add(hand, hand, () => IconArt.Hand(hand));
         return first;
     }
@@ -132,6 +157,22 @@ public sealed class ScreenArt
         c.Fill(new SdfCircle(c0, c0, s * 0.3f), new RadialGradient(c0, c0, s * 0.3f, s * 0.3f, ColorRamp.Even(
             Color.White.WithAlpha(0.75f), Palette.GoldLight.WithAlpha(0.35f), Palette.Gold.WithAlpha(0f))));
         return c.ToImage("highscore_rays");
+    }
+
+    /// <summary>
+    /// A hollow pill (a circle when square) of gold with a soft glow, running through the gap between
+    /// the button's edge and the picture's, so it frames the button without covering its face.
+    /// </summary>
+    private static Image Rim(string name, int w, int h, float ui)
+    {
+        using var c = new ArtCanvas(w, h);
+        var margin = FOCUS_MARGIN * ui;
+        var inset = margin * 0.45f;
+        var r = (h * 0.5f) - inset;
+        var rim = new SdfBox(w * 0.5f, h * 0.5f, (w * 0.5f) - inset, r, r).Stroke(MathF.Max(2f, 5f * ui));
+        c.FillSoft(rim, 4f * ui, Palette.GoldLight, 0.7f);
+        c.Fill(rim, LinearGradient.Vertical(0f, h, Palette.GoldLight, Palette.Gold, Palette.GoldDeep));
+        return c.ToImage(name);
     }
 
     private static (Image Track, Image Fill) Ring(float ui)

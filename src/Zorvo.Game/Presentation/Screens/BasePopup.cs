@@ -29,6 +29,9 @@ public abstract class BasePopup : BaseBehaviour
 
     public bool isConfigured { get; private set; }
 
+    /// <summary>From a show until the next hide begins: the popup is up, or coming up.</summary>
+    public bool isShowing { get; private set; }
+
     public virtual void Configure()
     {
         if (m_ContainerRectTrans is null || m_ContainerCanvasGroup is null || m_ShadowImage is null)
@@ -85,6 +88,7 @@ public abstract class BasePopup : BaseBehaviour
             return;
         }
 
+        isShowing = true;
         m_Canvas!.Enabled = true;
         m_ContainerCanvasGroup!.Alpha = 0f;
         m_ContainerCanvasGroup.BlocksRaycasts = true;
@@ -106,6 +110,8 @@ public abstract class BasePopup : BaseBehaviour
         {
             return;
         }
+
+        isShowing = false;
 
         // The panel keeps taking touches while it fades: a second tap during the fade lands on it, not on the board.
         Host.Tweens.Fade(m_ContainerCanvasGroup!, 0f, ANIMATION_DURATION);

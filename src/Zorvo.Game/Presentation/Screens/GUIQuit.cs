@@ -146,12 +146,8 @@ public sealed class GUIQuit : BaseBehaviour
     // Esc is the desktop's back button: it asks to leave during play, and takes the question back.
     protected override void Update()
     {
-        if (!Host.Keys.WasPressed(Key.Escape))
-        {
-            return;
-        }
-
-        if (m_State == State.SHOWING || m_GameManager is { state: GameState.Playing })
+        // A piece held by the keys takes Esc first (it goes back), so the press is taken, not just read.
+        if ((m_State == State.SHOWING || m_GameManager is { state: GameState.Playing }) && Host.Keys.TakePress(Key.Escape))
         {
             Toggle();
         }
