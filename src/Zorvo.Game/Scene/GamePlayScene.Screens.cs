@@ -73,6 +73,8 @@ public static partial class GamePlayScene
         var houseAds = BuildHouseAds(parts, look, screenArt);
         BuildReminders(host, parts);
         (host.Services.Ads as HouseAdNetwork)?.Present(houseAds);
+        manager.m_Quit.m_HouseAds = houseAds;
+        manager.m_Continue.m_HouseAds = houseAds;
 
         // What the screens ask of the rest of the game: sounds, outside links, videos and the flow.
         var screenSound = new ScreenSound(sound, sound.m_Switches ?? new SoundSwitches(host.Preferences));

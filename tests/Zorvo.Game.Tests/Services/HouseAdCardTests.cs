@@ -87,6 +87,28 @@ public sealed class HouseAdCardTests
     }
 
     [Fact]
+    public void Under_the_video_card_the_offer_s_tick_is_silent_and_esc_asks_nothing_of_the_paused_game()
+    {
+        using var f = LostBoard(new HouseAdNetwork(new HouseAdSettings(0.5f, 1f)));
+        f.Drag(0, 0, 0);
+        f.Release();
+        Assert.True(f.StepUntil(() => f.Manager.continueOffer!.isShown) >= 0);
+        f.Step(30);
+        var tick = f.Sound.m_BackupSFXSource!;
+        Assert.True(tick.IsPlaying);
+
+        Click(f, "Continue Canvas", "Watch");
+        f.Step(2);
+        Assert.True(Cards(f).isShowing);
+        Assert.False(tick.IsPlaying);
+
+        f.Driver.Key(Zorvo.Engine.Input.Key.Escape);
+        f.Step(30);
+        Assert.NotEqual(GUIQuit.State.SHOWING, f.Manager.quitPanel!.state);
+        Assert.True(Cards(f).isShowing);
+    }
+
+    [Fact]
     public void A_card_takes_every_touch_so_a_press_on_the_tray_under_it_lifts_nothing()
     {
         using var f = LostBoard(new HouseAdNetwork(new HouseAdSettings(0.5f, 1f)));

@@ -21,6 +21,7 @@ public sealed class GUIContinue : BaseBehaviour
     public const float SHADOW_ALPHA = 0.65f;
 
     // Designer-set.
+    internal GUIHouseAds? m_HouseAds;
     internal AdManager? m_AdManager;
     internal ScreenSound? m_ScreenSound;
     internal UIImage? m_ShadowImage;
@@ -31,6 +32,7 @@ public sealed class GUIContinue : BaseBehaviour
 
     private Action<bool>? m_OnGotRewarded;
     private VideoRewardListener? m_VideoReward;
+    private bool m_TickPaused;
 
     public bool isShown => m_Canvas is { Enabled: true };
 
@@ -80,6 +82,27 @@ public sealed class GUIContinue : BaseBehaviour
         m_VideoReward.WatchVideo();
     }
 
+    protected override void Update()
+    {
+        // The count-down stands still under the video's card, and so does its tick; it ticks on when
+        // the offer comes back.
+        var underCard = m_HouseAds is { isShowing: true };
+        if (underCard == m_TickPaused || m_Canvas is not { Enabled: true })
+        {
+            return;
+        }
+
+        m_TickPaused = underCard;
+        if (underCard)
+        {
+            m_ScreenSound?.StopTickTimer();
+        }
+        else
+        {
+            m_ScreenSound?.PlayTickTimer();
+        }
+    }
+
     public void NoThanks()
     {
         Hide();
@@ -88,6 +111,7 @@ public sealed class GUIContinue : BaseBehaviour
 
     public void Hide()
     {
+        m_TickPaused = false;
         m_ScreenSound?.StopTickTimer();
         StopAllTasks();
         if (m_Canvas is not null)

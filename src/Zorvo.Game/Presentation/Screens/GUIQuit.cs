@@ -31,6 +31,7 @@ public sealed class GUIQuit : BaseBehaviour
 
     // Designer-set.
     internal GameManager? m_GameManager;
+    internal GUIHouseAds? m_HouseAds;
     internal UIRect? m_ContainerRectTrans;
     internal UIImage? m_ShadowImage;
     internal UIRect[] m_ButtonTransArray = [];
@@ -147,6 +148,12 @@ public sealed class GUIQuit : BaseBehaviour
     protected override void Update()
     {
         // A piece held by the keys takes Esc first (it goes back), so the press is taken, not just read.
+        // Under an ad card the game is paused and the card has the player: Esc asks nothing of the game.
+        if (m_HouseAds is { isShowing: true })
+        {
+            return;
+        }
+
         if ((m_State == State.SHOWING || m_GameManager is { state: GameState.Playing }) && Host.Keys.TakePress(Key.Escape))
         {
             Toggle();
