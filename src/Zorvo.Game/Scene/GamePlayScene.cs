@@ -111,6 +111,7 @@ public static partial class GamePlayScene
         BuildScreens(host, look, manager, spawner, sound, videoAds);
         spawner.m_BoosterVideo = new BoosterVideo(videoAds, manager.m_RewardedPopup);
         BuildTutorial(host, look, camera, manager);
+        BuildLayout(host, look, camera, board, spawner, input, booster, manager.m_Menu!);
         return manager;
     }
 

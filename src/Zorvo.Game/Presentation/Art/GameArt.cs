@@ -61,6 +61,7 @@ public sealed class GameArt
         var badge = jobs.Add(PanelArt.Px(40f, uiScale), PanelArt.Px(40f, uiScale), () => PanelArt.Badge(uiScale));
         var particle = jobs.Add(spark, spark, () => PanelArt.Particle(cellPixels));
         var background = jobs.Add(64, 256, PanelArt.Background);
+        var trayColumn = jobs.Add((int)MathF.Round(cellPixels * 3.6f), boardSide, () => PanelArt.TrayColumn(cellPixels));
 
         // The screens' pictures come last, so the game's own keep their slots in the cache file.
         var gameCount = jobs.Count;
@@ -110,6 +111,7 @@ public sealed class GameArt
         Badge = jobs[badge];
         Particle = jobs[particle];
         Background = jobs[background];
+        TrayColumn = jobs[trayColumn];
 
         // Panels, buttons and icons are drawn at the size they are shown; only what the game shrinks
         // (pieces in the tray at half size, sparks, the flying star) needs smaller copies.
@@ -208,6 +210,9 @@ public sealed class GameArt
 
     /// <summary>A vertical gradient to stretch over the whole screen.</summary>
     public Image Background { get; }
+
+    /// <summary>The tray stood on end, for a wide screen.</summary>
+    public Image TrayColumn { get; }
 
     /// <exception cref="ArgumentOutOfRangeException">when the sizes are too small to draw or absurdly large.</exception>
     public static GameArt Create(int cellPixels, float uiScale) => Create(cellPixels, uiScale, cacheFolder: null);
