@@ -38,7 +38,8 @@ public class GameArtTests(ITestOutputHelper output)
 
         var names = art.All.Select(i => i.Name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
-        Assert.Equal(2 * Palette.KindCount + 27, art.All.Count);
+        AssertSize(art.TrayColumn, art.Tray.Height, art.Tray.Width);
+        Assert.Equal(2 * Palette.KindCount + 28, art.All.Count);
     }
 
     [Theory]
