@@ -83,9 +83,46 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    public int DeviceWidth { get; }
+    public int DeviceWidth { get; private set; }
 
-    public int DeviceHeight { get; }
+    public int DeviceHeight { get; private set; }
+
+    /// <summary>
+    /// Makes the device picture <paramref name="width"/> × <paramref name="height"/> (a window whose device
+    /// screen is the window itself was resized); the halved copies are made again as they are needed.
+    /// False, with the picture kept as it was, when the driver refuses the new size.
+    /// </summary>
+    public bool Resize(int width, int height)
+    {
+        if (width == DeviceWidth && height == DeviceHeight)
+        {
+            return true;
+        }
+
+        if (width <= 0 || height <= 0)
+        {
+            return false;
+        }
+
+        var target = LoadColourTarget(width, height);
+        if (target.Id == 0)
+        {
+            Logger.w($"cannot make a {width}x{height} off-screen picture, keeping {DeviceWidth}x{DeviceHeight}: {RaylibLog.LastProblem}");
+            return false;
+        }
+
+        Rl.UnloadRenderTexture(_target);
+        foreach (var half in _halves)
+        {
+            Rl.UnloadRenderTexture(half);
+        }
+
+        _halves.Clear();
+        _target = target;
+        DeviceWidth = width;
+        DeviceHeight = height;
+        return true;
+    }
 
     /// <summary>Draws the list into the device picture, cleared to its clear colour first.</summary>
     public void Draw(RenderList list)

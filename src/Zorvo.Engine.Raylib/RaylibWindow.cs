@@ -32,8 +32,9 @@ public sealed class RaylibWindow : IDisposable
     {
         _remembered = remembered;
         _icons = icons;
-        DeviceWidth = options.DeviceWidth;
-        DeviceHeight = options.DeviceHeight;
+        DeviceFollowsWindow = options.DeviceFollowsWindow;
+        DeviceWidth = renderer.DeviceWidth;
+        DeviceHeight = renderer.DeviceHeight;
         _settingsPath = options.SettingsPath;
         Renderer = renderer;
         _windowedWidth = windowedWidth;
@@ -41,9 +42,13 @@ public sealed class RaylibWindow : IDisposable
         SetTargetFrameRate(options.TargetFrameRate);
     }
 
-    public int DeviceWidth { get; }
+    /// <summary>The device screen in pixels: the one asked for, or the window's own pixels when it follows the window.</summary>
+    public int DeviceWidth { get; private set; }
 
-    public int DeviceHeight { get; }
+    public int DeviceHeight { get; private set; }
+
+    /// <summary>The device screen is the window at its own pixels (no bars), resized with it.</summary>
+    public bool DeviceFollowsWindow { get; }
 
     public RaylibRenderer Renderer { get; }
 
@@ -69,6 +74,11 @@ public sealed class RaylibWindow : IDisposable
             var width = Rl.GetScreenWidth();
             var height = Rl.GetScreenHeight();
             var pixelsPerUnit = width > 0 ? (float)Rl.GetRenderWidth() / width : 1f;
+            if (DeviceFollowsWindow)
+            {
+                FollowWindow();
+            }
+
             return new Letterbox(DeviceWidth, DeviceHeight, width, height, pixelsPerUnit);
         }
     }
@@ -139,6 +149,13 @@ public sealed class RaylibWindow : IDisposable
         if (options.Fullscreen)
         {
             Rl.ToggleBorderlessWindowed();
+
+            // The window learns its full-screen size from its events: read now, so a device screen that
+            // follows it is made at that size and not first at the windowed one.
+            if (options.DeviceFollowsWindow)
+            {
+                Rl.PollInputEvents();
+            }
         }
 
         Rl.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -146,7 +163,15 @@ public sealed class RaylibWindow : IDisposable
         RaylibRenderer renderer;
         try
         {
-            renderer = new RaylibRenderer(options.DeviceWidth, options.DeviceHeight, fonts);
+            // Full screen takes the monitor's pixels, though the window reports its new size only once
+            // its events are next read.
+            var monitor = Rl.GetCurrentMonitor();
+            var (deviceWidth, deviceHeight) = !options.DeviceFollowsWindow
+                ? (options.DeviceWidth, options.DeviceHeight)
+                : options.Fullscreen && Rl.GetMonitorWidth(monitor) > 0 && Rl.GetMonitorHeight(monitor) > 0
+                    ? (Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor))
+                    : (Math.Max(1, Rl.GetRenderWidth()), Math.Max(1, Rl.GetRenderHeight()));
+            renderer = new RaylibRenderer(deviceWidth, deviceHeight, fonts);
         }
         catch (InvalidOperationException ex)
         {
@@ -156,7 +181,7 @@ public sealed class RaylibWindow : IDisposable
             return null;
         }
 
-        Logger.d("Window open:", Rl.GetScreenWidth(), "x", Rl.GetScreenHeight(), "for a", options.DeviceWidth, "x", options.DeviceHeight, "device");
+        Logger.d("Window open:", Rl.GetScreenWidth(), "x", Rl.GetScreenHeight(), "for a", renderer.DeviceWidth, "x", renderer.DeviceHeight, "device");
         return new RaylibWindow(options, renderer, windowedWidth, windowedHeight, remembered, icons);
     }
 
@@ -199,6 +224,21 @@ public sealed class RaylibWindow : IDisposable
     }
 
     public void ToggleFullscreen() => Rl.ToggleBorderlessWindowed();
+
+    /// <summary>
+    /// A device screen that follows the window takes the window's pixels now; the device picture is
+    /// made at that size. A minimised window (no pixels) keeps the last size.
+    /// </summary>
+    private void FollowWindow()
+    {
+        var width = Rl.GetRenderWidth();
+        var height = Rl.GetRenderHeight();
+        if (width > 0 && height > 0 && (width != DeviceWidth || height != DeviceHeight) && Renderer.Resize(width, height))
+        {
+            DeviceWidth = width;
+            DeviceHeight = height;
+        }
+    }
 
     /// <summary>Draws the frame's list into the device screen and shows it; the library polls the window's events once as it does.</summary>
     public void Show(RenderList list)

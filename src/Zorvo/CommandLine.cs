@@ -22,7 +22,8 @@ public static class CommandLine
           --screenshot FILE   save the last frame as PNG and close (window only)
           --frame-log FILE    write each frame's start, work, CPU and collections to FILE
                               when the run ends (window only)
-          --size WxH          device screen in pixels (default 720x1280)
+          --size WxH          device screen in pixels (default: the window itself; 720x1280
+                      headless)
           --safe-area X,Y,W,H the screen's safe area in pixels from its bottom-left corner,
                               as a notched phone reports it (default: the whole screen)
           --fullscreen        start in full screen (F11 toggles)
@@ -224,7 +225,7 @@ public static class CommandLine
                             return false;
                         }
 
-                        options = options with { Width = w, Height = h };
+                        options = options with { Width = w, Height = h, SizeGiven = true };
                         break;
                     }
 
