@@ -202,8 +202,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private bool IsUploaded(EngineImage image) => image.BackendHandle is UploadedTexture uploaded && ReferenceEquals(uploaded.Owner, this);
 
-    /// <summary>Shows the device picture in the window at <paramref name="letterbox"/>, bars around it, and swaps.</summary>
-    public void Present(in Letterbox letterbox)
+    /// <summary>
+    /// Shows the device picture in the window at <paramref name="letterbox"/>, bars around it (the
+    /// <paramref name="backdrop"/> stretched over the window when there is one), and swaps.
+    /// </summary>
+    public void Present(in Letterbox letterbox, EngineImage? backdrop = null)
     {
         var shown = new Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height);
         var detail = 0f;
@@ -229,6 +232,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rl.BeginDrawing();
         Rl.ClearBackground(Premultiplied(BarColor));
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var bars = letterbox.X > 0f || letterbox.Y > 0f;
+        if (bars && backdrop is not null && TryTexture(backdrop, out var back))
+        {
+            // The game's own background goes on under the picture and shows in the bars, so a window of
+            // another shape than the device looks of a piece with it.
+            var window = new Rectangle(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            Rl.DrawTexturePro(back, new Rectangle(0, 0, back.Width, back.Height), window, Vector2.Zero, 0f, White);
+        }
+
         DrawLevel(level, shown, White);
         if (detail > 0f)
         {

@@ -119,7 +119,11 @@ public static partial class GamePlayScene
     {
         var obj = host.CreateObject("Main Camera");
         obj.Tag = Camera.MainCameraTag;
-        var camera = obj.AddComponent<Camera>(c => c.BackgroundColor = Palette.BackgroundBottom);
+        var camera = obj.AddComponent<Camera>(c =>
+        {
+            c.BackgroundColor = Palette.BackgroundBottom;
+            c.Backdrop = look.Art.Background;
+        });
         obj.AddComponent<MultipleResolutionCamera>(m => m.m_Camera = camera);
         return camera;
     }
