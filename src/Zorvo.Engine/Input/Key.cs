@@ -64,4 +64,8 @@ public enum Key
     F10,
     F11,
     F12,
+    PageUp,
+    PageDown,
+    Home,
+    End,
 }

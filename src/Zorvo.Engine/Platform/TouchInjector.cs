@@ -24,6 +24,9 @@ public sealed class TouchInjector : ITouchSource
 
     public void Cancel(int fingerId) => _queued.Add(new Report(fingerId, ReportKind.Cancel, default));
 
+    /// <summary>Turns the pointer's wheel by <paramref name="notches"/> (positive away from the player) before the next frame.</summary>
+    public void Scroll(float notches) => _queued.Add(new Report(0, ReportKind.Scroll, new Vector2(0f, notches)));
+
     public void Feed(TouchInput input)
     {
         ArgumentNullException.ThrowIfNull(input);
@@ -33,6 +36,10 @@ public sealed class TouchInjector : ITouchSource
             if (r.Kind == ReportKind.Cancel)
             {
                 input.Cancel(r.FingerId);
+            }
+            else if (r.Kind == ReportKind.Scroll)
+            {
+                input.ReportScroll(r.Position.Y);
             }
             else
             {
@@ -48,6 +55,7 @@ public sealed class TouchInjector : ITouchSource
         Down,
         Up,
         Cancel,
+        Scroll,
     }
 
     private readonly record struct Report(int FingerId, ReportKind Kind, Vector2 Position);
