@@ -46,7 +46,7 @@ public static class CommandLine
     public static readonly string[] Commands = ["generate-shapes", "icons", "showcase", "screens"];
 
     /// <summary>The screens the review command can open.</summary>
-    public static readonly string[] ReviewScreens = ["loading", "header", "pause", "quit", "continue", "highscore", "gameover", "rating", "video"];
+    public static readonly string[] ReviewScreens = ["loading", "header", "pause", "quit", "continue", "highscore", "gameover", "rating", "video", "privacy", "thanks"];
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why in one line.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)

@@ -55,6 +55,14 @@ public sealed class ScreenReviewDirector : BaseBehaviour
             case "video":
                 manager.m_RewardedPopup?.Show();
                 break;
+            case "privacy":
+                manager.gameOver?.Show(REVIEW_SCORE, REVIEW_HIGHSCORE);
+                manager.gameOver?.OpenPolicy();
+                break;
+            case "thanks":
+                manager.gameOver?.Show(REVIEW_SCORE, REVIEW_HIGHSCORE);
+                manager.gameOver?.OpenRating();
+                break;
         }
     }
 }
