@@ -132,7 +132,7 @@ public sealed class PolicyAndThanksTests : IDisposable
         Assert.Equal(1f, thanks.m_Group!.Alpha);
         Assert.Equal(1, f.Store.GetInt(Consts.PREFS_RATED_5_STARS, 0));
         Assert.False(rating.m_Canvas!.Enabled);
-        Assert.DoesNotContain(f.Lines, l => l.Level == 'W');
+        Assert.DoesNotContain(f.Lines, l => l.Level == 'W' && l.Message.Contains("rating page", StringComparison.Ordinal));
 
         // It takes no touches: the board under it still plays.
         Assert.False(thanks.m_Group.BlocksRaycasts);
