@@ -26,6 +26,13 @@ public sealed record WindowSettings(int Width, int Height, int? X = null, int? Y
     /// <summary>The largest file read: two numbers need a few dozen bytes.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
+    /// <summary>
+    /// The remembered size, or null, without a word: for a look ahead at the size the window will open
+    /// at, while the window's own read (<see cref="Load"/>) says what is wrong with a bad file.
+    /// </summary>
+    public static WindowSettings? Peek(string path) =>
+        OutsideFile.TryLoad<WindowSettings>(path, MaxFileBytes, TryRead, out var settings, out _) == OutsideFileStatus.Read ? settings : null;
+
     /// <summary>The remembered size, or null when there is none worth using.</summary>
     public static WindowSettings? Load(string path)
     {

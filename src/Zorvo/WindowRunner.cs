@@ -140,7 +140,7 @@ public static class WindowRunner
     public static CommandLineOptions WithExpectedWindow(CommandLineOptions options, string? dataDir)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var remembered = dataDir is null ? null : WindowSettings.Load(Path.Combine(dataDir, WindowSettings.FileName));
+        var remembered = dataDir is null ? null : WindowSettings.Peek(Path.Combine(dataDir, WindowSettings.FileName));
         var (width, height) = remembered is null
             ? WindowSizing.Default(options.Width, options.Height, 0, 0)
             : (remembered.Width, remembered.Height);

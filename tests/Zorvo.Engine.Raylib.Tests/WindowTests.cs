@@ -106,6 +106,33 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Without_a_fixed_device_the_window_is_the_screen_at_its_own_pixels()
+    {
+        using var display = WindowTestSetup.Display(output, "window test");
+        if (display is null)
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, WindowSettings.FileName), "{\"width\":1000,\"height\":700,\"x\":20,\"y\":20}");
+        GameHost? host = null;
+        var shot = Path.Combine(_dir, "wide.png");
+
+        var run = WindowRunner.Run(new CommandLineOptions { Frames = 10, Screenshot = shot, Mute = true, FollowWindow = true }, _dir, services =>
+        {
+            host = new GameHost(new GameHostOptions { Seed = 1, Services = services });
+            BuildScene(host);
+            return host;
+        });
+
+        Assert.Equal(App.ExitOk, run.ExitCode);
+        Assert.Equal((1000, 700), (host!.Screen.Width, host.Screen.Height));
+        var (w, h, _) = PngReader.Read(shot);
+        Assert.Equal((1000, 700), (w, h));
+    }
+
+    [Fact]
     public void A_real_window_draws_the_scene_and_saves_it_as_a_device_sized_screenshot()
     {
         using var display = WindowTestSetup.Display(output, "window test");
