@@ -83,9 +83,46 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    public int DeviceWidth { get; }
+    public int DeviceWidth { get; private set; }
 
-    public int DeviceHeight { get; }
+    public int DeviceHeight { get; private set; }
+
+    /// <summary>
+    /// Makes the device picture <paramref name="width"/> × <paramref name="height"/> (a window whose device
+    /// screen is the window itself was resized); the halved copies are made again as they are needed.
+    /// False, with the picture kept as it was, when the driver refuses the new size.
+    /// </summary>
+    public bool Resize(int width, int height)
+    {
+        if (width == DeviceWidth && height == DeviceHeight)
+        {
+            return true;
+        }
+
+        if (width <= 0 || height <= 0)
+        {
+            return false;
+        }
+
+        var target = LoadColourTarget(width, height);
+        if (target.Id == 0)
+        {
+            Logger.w($"cannot make a {width}x{height} off-screen picture, keeping {DeviceWidth}x{DeviceHeight}: {RaylibLog.LastProblem}");
+            return false;
+        }
+
+        Rl.UnloadRenderTexture(_target);
+        foreach (var half in _halves)
+        {
+            Rl.UnloadRenderTexture(half);
+        }
+
+        _halves.Clear();
+        _target = target;
+        DeviceWidth = width;
+        DeviceHeight = height;
+        return true;
+    }
 
     /// <summary>Draws the list into the device picture, cleared to its clear colour first.</summary>
     public void Draw(RenderList list)
@@ -165,8 +202,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private bool IsUploaded(EngineImage image) => image.BackendHandle is UploadedTexture uploaded && ReferenceEquals(uploaded.Owner, this);
 
-    /// <summary>Shows the device picture in the window at <paramref name="letterbox"/>, bars around it, and swaps.</summary>
-    public void Present(in Letterbox letterbox)
+    /// <summary>
+    /// Shows the device picture in the window at <paramref name="letterbox"/>, bars around it (the
+    /// <paramref name="backdrop"/> stretched over the window when there is one), and swaps.
+    /// </summary>
+    public void Present(in Letterbox letterbox, EngineImage? backdrop = null)
     {
         var shown = new Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height);
         var detail = 0f;
@@ -192,6 +232,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rl.BeginDrawing();
         Rl.ClearBackground(Premultiplied(BarColor));
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var bars = letterbox.X > 0f || letterbox.Y > 0f;
+        if (bars && backdrop is not null && TryTexture(backdrop, out var back))
+        {
+            // The game's own background goes on under the picture and shows in the bars, so a window of
+            // another shape than the device looks of a piece with it.
+            var window = new Rectangle(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            Rl.DrawTexturePro(back, new Rectangle(0, 0, back.Width, back.Height), window, Vector2.Zero, 0f, White);
+        }
+
         DrawLevel(level, shown, White);
         if (detail > 0f)
         {

@@ -15,7 +15,6 @@ namespace Zorvo.Engine.Raylib;
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
-    private const int MinWindowSide = 160;
     private static int _open;
 
     private readonly string? _settingsPath;
@@ -23,6 +22,8 @@ public sealed class RaylibWindow : IDisposable
     private int _targetFrameRate = int.MinValue;
     private int _windowedWidth;
     private int _windowedHeight;
+    private int _windowedX;
+    private int _windowedY;
     private bool _disposed;
 
     // The icon being drawn for the window; set and let go by the first frame that finds it done.
@@ -32,18 +33,26 @@ public sealed class RaylibWindow : IDisposable
     {
         _remembered = remembered;
         _icons = icons;
-        DeviceWidth = options.DeviceWidth;
-        DeviceHeight = options.DeviceHeight;
+        DeviceFollowsWindow = options.DeviceFollowsWindow;
+        DeviceWidth = renderer.DeviceWidth;
+        DeviceHeight = renderer.DeviceHeight;
         _settingsPath = options.SettingsPath;
         Renderer = renderer;
         _windowedWidth = windowedWidth;
         _windowedHeight = windowedHeight;
+        var place = Rl.GetWindowPosition();
+        _windowedX = (int)place.X;
+        _windowedY = (int)place.Y;
         SetTargetFrameRate(options.TargetFrameRate);
     }
 
-    public int DeviceWidth { get; }
+    /// <summary>The device screen in pixels: the one asked for, or the window's own pixels when it follows the window.</summary>
+    public int DeviceWidth { get; private set; }
 
-    public int DeviceHeight { get; }
+    public int DeviceHeight { get; private set; }
+
+    /// <summary>The device screen is the window at its own pixels (no bars), resized with it.</summary>
+    public bool DeviceFollowsWindow { get; }
 
     public RaylibRenderer Renderer { get; }
 
@@ -69,6 +78,11 @@ public sealed class RaylibWindow : IDisposable
             var width = Rl.GetScreenWidth();
             var height = Rl.GetScreenHeight();
             var pixelsPerUnit = width > 0 ? (float)Rl.GetRenderWidth() / width : 1f;
+            if (DeviceFollowsWindow)
+            {
+                FollowWindow();
+            }
+
             return new Letterbox(DeviceWidth, DeviceHeight, width, height, pixelsPerUnit);
         }
     }
@@ -130,7 +144,6 @@ public sealed class RaylibWindow : IDisposable
         var fonts = making.GetAwaiter().GetResult();
         var remembered = reading?.GetAwaiter().GetResult();
         Rl.SetExitKey(KeyboardKey.Null);
-        Rl.SetWindowMinSize(MinWindowSide, MinWindowSide);
         Place(options, remembered);
 
         // Taken before going full screen: that is the size to come back to next time.
@@ -139,6 +152,13 @@ public sealed class RaylibWindow : IDisposable
         if (options.Fullscreen)
         {
             Rl.ToggleBorderlessWindowed();
+
+            // The window learns its full-screen size from its events: read now, so a device screen that
+            // follows it is made at that size and not first at the windowed one.
+            if (options.DeviceFollowsWindow)
+            {
+                Rl.PollInputEvents();
+            }
         }
 
         Rl.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -146,7 +166,15 @@ public sealed class RaylibWindow : IDisposable
         RaylibRenderer renderer;
         try
         {
-            renderer = new RaylibRenderer(options.DeviceWidth, options.DeviceHeight, fonts);
+            // Full screen takes the monitor's pixels, though the window reports its new size only once
+            // its events are next read.
+            var monitor = Rl.GetCurrentMonitor();
+            var (deviceWidth, deviceHeight) = !options.DeviceFollowsWindow
+                ? (options.DeviceWidth, options.DeviceHeight)
+                : options.Fullscreen && Rl.GetMonitorWidth(monitor) > 0 && Rl.GetMonitorHeight(monitor) > 0
+                    ? (Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor))
+                    : (Math.Max(1, Rl.GetRenderWidth()), Math.Max(1, Rl.GetRenderHeight()));
+            renderer = new RaylibRenderer(deviceWidth, deviceHeight, fonts);
         }
         catch (InvalidOperationException ex)
         {
@@ -156,7 +184,7 @@ public sealed class RaylibWindow : IDisposable
             return null;
         }
 
-        Logger.d("Window open:", Rl.GetScreenWidth(), "x", Rl.GetScreenHeight(), "for a", options.DeviceWidth, "x", options.DeviceHeight, "device");
+        Logger.d("Window open:", Rl.GetScreenWidth(), "x", Rl.GetScreenHeight(), "for a", renderer.DeviceWidth, "x", renderer.DeviceHeight, "device");
         return new RaylibWindow(options, renderer, windowedWidth, windowedHeight, remembered, icons);
     }
 
@@ -189,6 +217,9 @@ public sealed class RaylibWindow : IDisposable
         {
             _windowedWidth = Rl.GetScreenWidth();
             _windowedHeight = Rl.GetScreenHeight();
+            var place = Rl.GetWindowPosition();
+            _windowedX = (int)place.X;
+            _windowedY = (int)place.Y;
         }
 
         if (_icons is { IsCompleted: true } icons)
@@ -200,11 +231,26 @@ public sealed class RaylibWindow : IDisposable
 
     public void ToggleFullscreen() => Rl.ToggleBorderlessWindowed();
 
+    /// <summary>
+    /// A device screen that follows the window takes the window's pixels now; the device picture is
+    /// made at that size. A minimised window (no pixels) keeps the last size.
+    /// </summary>
+    private void FollowWindow()
+    {
+        var width = Rl.GetRenderWidth();
+        var height = Rl.GetRenderHeight();
+        if (width > 0 && height > 0 && (width != DeviceWidth || height != DeviceHeight) && Renderer.Resize(width, height))
+        {
+            DeviceWidth = width;
+            DeviceHeight = height;
+        }
+    }
+
     /// <summary>Draws the frame's list into the device screen and shows it; the library polls the window's events once as it does.</summary>
     public void Show(RenderList list)
     {
         Renderer.Draw(list);
-        Renderer.Present(Letterbox);
+        Renderer.Present(Letterbox, list.Backdrop);
         Renderer.PrepareUnseen(list.Unseen);
     }
 
@@ -219,10 +265,10 @@ public sealed class RaylibWindow : IDisposable
         _disposed = true;
         // A size the file already holds is not written again: closing costs no disk write and leaves
         // the file as the player (or an earlier run) left it.
-        var unchanged = _remembered is not null && _remembered.Width == _windowedWidth && _remembered.Height == _windowedHeight;
-        if (_settingsPath is not null && !unchanged && _windowedWidth >= WindowSettings.MinSide && _windowedHeight >= WindowSettings.MinSide)
+        var left = new WindowSettings(_windowedWidth, _windowedHeight, _windowedX, _windowedY);
+        if (_settingsPath is not null && left != _remembered && _windowedWidth >= WindowSettings.MinSide && _windowedHeight >= WindowSettings.MinSide)
         {
-            new WindowSettings(_windowedWidth, _windowedHeight).Save(_settingsPath);
+            left.Save(_settingsPath);
         }
 
         Renderer.Dispose();
@@ -282,6 +328,20 @@ public sealed class RaylibWindow : IDisposable
         Logger.d("Window icon set at", images.Count, "sizes");
     }
 
+    // Every monitor's place and size in the window system's coordinates.
+    private static List<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        var count = Rl.GetMonitorCount();
+        var monitors = new List<(int, int, int, int)>(Math.Max(count, 0));
+        for (var i = 0; i < count; i++)
+        {
+            var origin = Rl.GetMonitorPosition(i);
+            monitors.Add(((int)origin.X, (int)origin.Y, Rl.GetMonitorWidth(i), Rl.GetMonitorHeight(i)));
+        }
+
+        return monitors;
+    }
+
     private static void Place(WindowOptions options, WindowSettings? remembered)
     {
         var monitor = Rl.GetCurrentMonitor();
@@ -298,6 +358,8 @@ public sealed class RaylibWindow : IDisposable
 
         var monitorWidth = (int)(modeWidth / scale.X);
         var monitorHeight = (int)(modeHeight / scale.Y);
+        var (minWidth, minHeight) = WindowSizing.Minimum(monitorWidth, monitorHeight);
+        Rl.SetWindowMinSize(minWidth, minHeight);
         var (width, height) = remembered is null
             ? WindowSizing.Default(options.DeviceWidth, options.DeviceHeight, monitorWidth, monitorHeight)
             : WindowSizing.Fit(remembered.Width, remembered.Height, monitorWidth, monitorHeight);
@@ -306,8 +368,17 @@ public sealed class RaylibWindow : IDisposable
             Rl.SetWindowSize(width, height);
         }
 
-        if (modeWidth > 0 && modeHeight > 0)
+        if (remembered is { X: { } x, Y: { } y } && WindowSizing.OnSomeMonitor(x, y, (int)(width * scale.X), (int)(height * scale.Y), Monitors()))
         {
+            Rl.SetWindowPosition(x, y);
+        }
+        else if (modeWidth > 0 && modeHeight > 0)
+        {
+            if (remembered is { X: { } lostX, Y: { } lostY })
+            {
+                Logger.i("The window's remembered place", lostX, ",", lostY, "is on no monitor now: it opens in the middle of this one");
+            }
+
             var origin = Rl.GetMonitorPosition(monitor);
             Rl.SetWindowPosition(
                 (int)(origin.X + Math.Max(0f, (modeWidth - width * scale.X) * 0.5f)),

@@ -30,6 +30,7 @@ public sealed class WindowInput : IDisposable
     private bool _onScreen = true;
     private Vector2 _place;
     private bool _redraw = true;
+    private float _wheel;
     private RawButtonWatcher? _watcher;
     private Task<RawButtonWatcher?>? _starting;
     private long _heardBefore;
@@ -145,6 +146,9 @@ public sealed class WindowInput : IDisposable
     public void Sample(KeyboardInput keys, long heard)
     {
         ArgumentNullException.ThrowIfNull(keys);
+
+        // The library keeps only the last poll's turn of the wheel: the turns of every poll add up.
+        _wheel += Rl.GetMouseWheelMove();
         var down = Rl.IsMouseButtonDown(MouseButton.Left);
         if (down != _down)
         {
@@ -205,6 +209,14 @@ public sealed class WindowInput : IDisposable
     }
 
     public void ClearChanges() => _count = 0;
+
+    /// <summary>The wheel's turn, in notches, since the last call.</summary>
+    public float TakeWheel()
+    {
+        var wheel = _wheel;
+        _wheel = 0f;
+        return wheel;
+    }
 
     /// <summary>True once after anything that means the next frame must be drawn whatever it holds.</summary>
     public bool TakeRedraw()

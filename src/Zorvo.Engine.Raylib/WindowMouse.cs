@@ -4,7 +4,8 @@ using Zorvo.Engine.Platform;
 namespace Zorvo.Engine.Raylib;
 
 /// <summary>
-/// The window's mouse as the engine's touch source: one finger, through <see cref="MouseTouchMapper"/>.
+/// The window's mouse as the engine's touch source: one finger, through <see cref="MouseTouchMapper"/>,
+/// and its wheel.
 /// Every change of the button taken in while the last frame waited is reported in order before the
 /// state now, so a press and release between two frames still begin and end a touch.
 /// </summary>
@@ -40,6 +41,14 @@ public sealed class WindowMouse : ITouchSource
             }
 
             _input.ClearChanges();
+            if (focused)
+            {
+                input.ReportScroll(_input.TakeWheel());
+            }
+            else
+            {
+                _input.TakeWheel();
+            }
         }
 
         _mapper.Update(_window.MousePosition, _window.MouseButtonDown, focused, letterbox, input);

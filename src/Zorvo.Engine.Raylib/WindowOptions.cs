@@ -10,6 +10,12 @@ public sealed record WindowOptions
 
     public required int DeviceHeight { get; init; }
 
+    /// <summary>
+    /// The device screen is the window itself, at its own pixels, and follows it as it is resized; the
+    /// device size above then only gives the first-run window its shape.
+    /// </summary>
+    public bool DeviceFollowsWindow { get; init; }
+
     public string Title { get; init; } = "Zorvo";
 
     public bool Fullscreen { get; init; }

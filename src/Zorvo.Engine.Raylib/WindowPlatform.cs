@@ -54,6 +54,7 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
         _keys = host.Keys;
         _input.WatchRawButton();
         host.Window.SetInitial(_window.IsFocused, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        FollowDevice(host);
         host.AddTouchSource(new WindowMouse(_window, _input));
     }
 
@@ -89,7 +90,23 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
         events.ReportFocus(_window.IsFocused);
         events.ReportMinimized(minimized);
         events.ReportSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        FollowDevice(host);
         RaylibKeys.Feed(host.Keys);
+    }
+
+    // A device screen that is the window itself: the game lays itself out again when its size changes.
+    private void FollowDevice(GameHost host)
+    {
+        if (!_window.DeviceFollowsWindow)
+        {
+            return;
+        }
+
+        var device = _window.Letterbox;
+        if (device.DeviceWidth != host.Screen.Width || device.DeviceHeight != host.Screen.Height)
+        {
+            host.Screen.SetSize(device.DeviceWidth, device.DeviceHeight);
+        }
     }
 
     public bool Present(GameHost host)

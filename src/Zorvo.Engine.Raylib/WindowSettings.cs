@@ -6,12 +6,16 @@ using Zorvo.Engine.Storage;
 namespace Zorvo.Engine.Raylib;
 
 /// <summary>
-/// The window's size from the last run, kept in its own small file beside the player's data so that
-/// a window layout never touches the saved game. A missing file is the first run; a broken one is
-/// ignored with a warning and rewritten on the next close.
+/// The window's size and place from the last run, kept in its own small file beside the player's data
+/// so that a window layout never touches the saved game. A missing file is the first run; a broken one
+/// is ignored with a warning and rewritten on the next close. The place (the window's top-left corner
+/// in the window system's coordinates) is optional: files from before it was kept hold only the size.
 /// </summary>
-public sealed record WindowSettings(int Width, int Height)
+public sealed record WindowSettings(int Width, int Height, int? X = null, int? Y = null)
 {
+    /// <summary>The largest distance of a remembered place from the origin; anything further is a damaged value.</summary>
+    public const int MaxPlace = 1 << 20;
+
     public const string FileName = "window.json";
 
     /// <summary>Smallest and largest sides accepted from the file; anything else is a damaged value.</summary>
@@ -21,6 +25,13 @@ public sealed record WindowSettings(int Width, int Height)
 
     /// <summary>The largest file read: two numbers need a few dozen bytes.</summary>
     public const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>
+    /// The remembered size, or null, without a word: for a look ahead at the size the window will open
+    /// at, while the window's own read (<see cref="Load"/>) says what is wrong with a bad file.
+    /// </summary>
+    public static WindowSettings? Peek(string path) =>
+        OutsideFile.TryLoad<WindowSettings>(path, MaxFileBytes, TryRead, out var settings, out _) == OutsideFileStatus.Read ? settings : null;
 
     /// <summary>The remembered size, or null when there is none worth using.</summary>
     public static WindowSettings? Load(string path)
@@ -50,16 +61,34 @@ public sealed record WindowSettings(int Width, int Height)
             && root.TryGetProperty("height", out var h) && h.ValueKind == JsonValueKind.Number && h.TryGetInt32(out var height)
             && width is >= MinSide and <= MaxSide && height is >= MinSide and <= MaxSide)
         {
-            settings = new WindowSettings(width, height);
-            problem = null;
-            return true;
+            var hasX = root.TryGetProperty("x", out var xValue);
+            var hasY = root.TryGetProperty("y", out var yValue);
+            if (!hasX && !hasY)
+            {
+                settings = new WindowSettings(width, height);
+                problem = null;
+                return true;
+            }
+
+            if (hasX && hasY && Place(xValue) is { } x && Place(yValue) is { } y)
+            {
+                settings = new WindowSettings(width, height, x, y);
+                problem = null;
+                return true;
+            }
+
+            problem = $"\"x\" and \"y\" must come together, as whole numbers within {MaxPlace} of 0";
+            return false;
         }
 
         problem = $"no \"width\" and \"height\" between {MinSide} and {MaxSide}";
         return false;
     }
 
-    /// <summary>Writes the size; failure is only a warning, the next launch then opens at the default size.</summary>
+    private static int? Place(JsonElement value) =>
+        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var place) && place is >= -MaxPlace and <= MaxPlace ? place : null;
+
+    /// <summary>Writes the size and place; failure is only a warning, the next launch then opens at the default size.</summary>
     public void Save(string path)
     {
         var temp = path + ".tmp";
@@ -79,6 +108,12 @@ public sealed record WindowSettings(int Width, int Height)
                 json.WriteStartObject();
                 json.WriteNumber("width", Width);
                 json.WriteNumber("height", Height);
+                if (X is { } x && Y is { } y)
+                {
+                    json.WriteNumber("x", x);
+                    json.WriteNumber("y", y);
+                }
+
                 json.WriteEndObject();
             }
 

@@ -9,6 +9,43 @@ public static class WindowSizing
     public const int FallbackMonitorHeight = 1080;
 
     /// <summary>
+    /// The smallest window, in window units: the game's smallest buttons (88 units of its 720 × 1280
+    /// layout) stay 44 units across, a fingertip, whatever the window's shape: a narrow window's layout
+    /// is fitted to its width, a squarer or wide one's to its height.
+    /// </summary>
+    public const int MinWidth = 360;
+
+    public const int MinHeight = 640;
+
+    /// <summary>How much of a remembered window must lie on a monitor for the window to be put back there.</summary>
+    public const int MinVisible = 64;
+
+    /// <summary>The smallest window on a monitor of this size (0: unknown): never more than the monitor holds.</summary>
+    public static (int Width, int Height) Minimum(int monitorWidth, int monitorHeight) =>
+        (monitorWidth > 0 ? Math.Min(MinWidth, monitorWidth) : MinWidth, monitorHeight > 0 ? Math.Min(MinHeight, monitorHeight) : MinHeight);
+
+    /// <summary>
+    /// Whether a window at (<paramref name="x"/>, <paramref name="y"/>) of this size shows at least a
+    /// <see cref="MinVisible"/> square on one of <paramref name="monitors"/> (their places and sizes in
+    /// the window system's coordinates); a place off every monitor (one unplugged since) is not used.
+    /// </summary>
+    public static bool OnSomeMonitor(int x, int y, int width, int height, IReadOnlyList<(int X, int Y, int Width, int Height)> monitors)
+    {
+        ArgumentNullException.ThrowIfNull(monitors);
+        foreach (var m in monitors)
+        {
+            var overlapWidth = Math.Min((long)x + width, (long)m.X + m.Width) - Math.Max(x, m.X);
+            var overlapHeight = Math.Min((long)y + height, (long)m.Y + m.Height) - Math.Max(y, m.Y);
+            if (overlapWidth >= Math.Min(MinVisible, width) && overlapHeight >= Math.Min(MinVisible, height))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
     /// The first-run size at the device's aspect, about <see cref="MonitorShare"/> of the monitor's height
     /// (and never wider than that share of its width). Monitor sizes are in window units; 0 means unknown.
     /// </summary>
@@ -25,10 +62,11 @@ public static class WindowSizing
             height = width * deviceHeight / deviceWidth;
         }
 
-        return (Math.Max((int)MathF.Round(width), WindowSettings.MinSide), Math.Max((int)MathF.Round(height), WindowSettings.MinSide));
+        var (minWidth, minHeight) = Minimum(monitorWidth, monitorHeight);
+        return (Math.Max((int)MathF.Round(width), minWidth), Math.Max((int)MathF.Round(height), minHeight));
     }
 
-    /// <summary>A remembered size, shrunk to the monitor (keeping its shape) when it was saved on a bigger one.</summary>
+    /// <summary>A remembered size, shrunk to the monitor (keeping its shape) when it was saved on a bigger one, and never under the smallest window.</summary>
     public static (int Width, int Height) Fit(int width, int height, int monitorWidth, int monitorHeight)
     {
         var scale = 1f;
@@ -42,8 +80,9 @@ public static class WindowSizing
             scale = MathF.Min(scale, (float)monitorHeight / height);
         }
 
+        var (minWidth, minHeight) = Minimum(monitorWidth, monitorHeight);
         return scale >= 1f
-            ? (width, height)
-            : (Math.Max((int)(width * scale), WindowSettings.MinSide), Math.Max((int)(height * scale), WindowSettings.MinSide));
+            ? (Math.Max(width, minWidth), Math.Max(height, minHeight))
+            : (Math.Max((int)(width * scale), minWidth), Math.Max((int)(height * scale), minHeight));
     }
 }

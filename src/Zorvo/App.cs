@@ -158,16 +158,16 @@ public static class App
         // makes the sounds once its first frame is up, behind the loading screen; a headless run has them
         // made meanwhile.
         var cache = DataDirectory.Cache(options.DataDir);
-        void BeginPreparations()
+        void BeginPreparations(CommandLineOptions sized)
         {
-            ArtPreparation.Begin(options.Width, options.Height, cache);
+            ArtPreparation.Begin(sized.Width, sized.Height, cache);
             CataloguePreparation.Begin(TextResources.DefaultRootDirectory);
         }
 
         RunResult run;
         if (options.Headless)
         {
-            BeginPreparations();
+            BeginPreparations(options);
             _ = Task.Run(() => SoundBank.Load(TextResources.DefaultRootDirectory));
             run = HeadlessRunner.Run(Compose(options, dataDir, firstScene, preferences: session.Preferences), options.Frames, session);
         }
@@ -176,17 +176,21 @@ public static class App
             // Even getting the preparations started costs the first use of the game's code: the main
             // thread leaves that to a worker and goes straight to the window, and the engine, composed on
             // another while the window opens, waits for them to be under way.
-            var preparing = Task.Run(BeginPreparations);
+            // Without --size the play scene's device screen is the window itself: the game is laid out
+            // for the size the window is expected to open at, and again if it opens at another.
+            var follow = !options.SizeGiven && options.SafeArea is null && options.Command is null;
+            var preparing = Task.Run(() =>
+            {
+                var sized = follow ? WindowRunner.WithExpectedWindow(options, dataDir) : options;
+                BeginPreparations(sized);
+                return sized;
+            });
             run = WindowRunner.Run(
-                options,
+                options with { FollowWindow = follow },
                 dataDir,
-                services =>
-                {
-                    preparing.GetAwaiter().GetResult();
-                    return Compose(options, dataDir, firstScene, services, soundsBehindLoading: true, preferences: session.Preferences, layer: session.Layer);
-                },
+                services => Compose(preparing.GetAwaiter().GetResult(), dataDir, firstScene, services, soundsBehindLoading: true, preferences: session.Preferences, layer: session.Layer),
                 session,
-                () => FirstTextSizes(options));
+                () => FirstTextSizes(preparing.GetAwaiter().GetResult()));
         }
 
         if (session.Check is { } check)

@@ -15,7 +15,7 @@ public static class CommandLine
                                             open the play scene with one screen up, for review:
                                             loading, header, pause, quit, continue, highscore,
                                             gameover, rating, video, interstitial, adVideo,
-                                            leaderboard or stats
+                                            leaderboard, stats, privacy or thanks
 
         options:
           --headless          run without a window or audio (fixed 1/60 s frames)
@@ -23,7 +23,8 @@ public static class CommandLine
           --screenshot FILE   save the last frame as PNG and close (window only)
           --frame-log FILE    write each frame's start, work, CPU and collections to FILE
                               when the run ends (window only)
-          --size WxH          device screen in pixels (default 720x1280)
+          --size WxH          device screen in pixels (default: the window itself; 720x1280
+                      headless)
           --safe-area X,Y,W,H the screen's safe area in pixels from its bottom-left corner,
                               as a notched phone reports it (default: the whole screen)
           --fullscreen        start in full screen (F11 toggles)
@@ -51,7 +52,7 @@ public static class CommandLine
     public static readonly string[] Commands = ["generate-shapes", "icons", "showcase", "screens"];
 
     /// <summary>The screens the review command can open.</summary>
-    public static readonly string[] ReviewScreens = ["loading", "header", "pause", "quit", "continue", "highscore", "gameover", "rating", "video", "interstitial", "adVideo", "leaderboard", "stats"];
+    public static readonly string[] ReviewScreens = ["loading", "header", "pause", "quit", "continue", "highscore", "gameover", "rating", "video", "interstitial", "adVideo", "leaderboard", "stats", "privacy", "thanks"];
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why in one line.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)
@@ -247,7 +248,7 @@ public static class CommandLine
                             return false;
                         }
 
-                        options = options with { Width = w, Height = h };
+                        options = options with { Width = w, Height = h, SizeGiven = true };
                         break;
                     }
 

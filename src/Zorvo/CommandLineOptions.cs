@@ -21,6 +21,12 @@ public sealed record CommandLineOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>--size named the device screen; otherwise a window's device screen is the window itself.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>The window's own pixels are the device screen, followed as it is resized (decided by the composition, not a flag).</summary>
+    public bool FollowWindow { get; init; }
+
     public int Width { get; init; } = 720;
 
     public int Height { get; init; } = 1280;

@@ -35,6 +35,10 @@ public static class WindowRunner
         // comes up, which keeps the main thread waiting on the display server for a tenth of a second or
         // more: the first frame then only has to show what is there.
         RaylibLog.Install();
+
+        // A device screen that is the window itself is known once the window is open; the scene, which is
+        // laid out and drawn for it, waits for that (the engine and the sound device do not).
+        var opened = new TaskCompletionSource<(int Width, int Height)>(TaskCreationOptions.RunContinuationsAsynchronously);
         var composing = Task.Run(() =>
         {
             var audio = RaylibAudioBackend.Open(options.Mute);
@@ -43,7 +47,8 @@ public static class WindowRunner
                 var made = compose(new PlatformServices { Audio = audio, AddressOpener = new DesktopAddressOpener([TextResources.DefaultRootDirectory]) });
 
                 // The game lays itself out for this screen from its first frame on.
-                made.Screen.SetSize(options.Width, options.Height);
+                var (width, height) = options.FollowWindow ? opened.Task.GetAwaiter().GetResult() : (options.Width, options.Height);
+                made.Screen.SetSize(width, height);
                 made.LoadPendingScene();
                 return new Composed(audio, made);
             }
@@ -61,6 +66,7 @@ public static class WindowRunner
             {
                 DeviceWidth = options.Width,
                 DeviceHeight = options.Height,
+                DeviceFollowsWindow = options.FollowWindow,
                 Fullscreen = options.Fullscreen,
                 SettingsPath = dataDir is null ? null : Path.Combine(dataDir, WindowSettings.FileName),
                 FontPath = Path.Combine(AppContext.BaseDirectory, "data", "fonts", FontFile),
@@ -68,6 +74,7 @@ public static class WindowRunner
                 PreparedFontSizes = firstTextSizes,
                 Icons = DrawWindowIcons,
             });
+            opened.TrySetResult(window is null ? (options.Width, options.Height) : (window.DeviceWidth, window.DeviceHeight));
             if (window is null)
             {
                 // Nothing of the engine has run: it is let go unsaved, once made (or failed), so no half-made
@@ -113,6 +120,8 @@ public static class WindowRunner
         }
         finally
         {
+            opened.TrySetResult((options.Width, options.Height));
+
             // The window goes first: closing a sound device can take the sound server a second or so,
             // and the player should not watch a finished game's window wait for it.
             window?.Dispose();
@@ -121,6 +130,21 @@ public static class WindowRunner
                 composing.Result.Audio.Dispose();
             }
         }
+    }
+
+    /// <summary>
+    /// The options with the device screen the window is expected to open with: the size it was left at
+    /// (<c>window.json</c>), else the first-run size for the phone's shape. The window may still open at
+    /// another (a smaller monitor, a HiDPI scale); the game then lays itself out again on its first frame.
+    /// </summary>
+    public static CommandLineOptions WithExpectedWindow(CommandLineOptions options, string? dataDir)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var remembered = dataDir is null ? null : WindowSettings.Peek(Path.Combine(dataDir, WindowSettings.FileName));
+        var (width, height) = remembered is null
+            ? WindowSizing.Default(options.Width, options.Height, 0, 0)
+            : (remembered.Width, remembered.Height);
+        return options with { Width = width, Height = height };
     }
 
     private static IReadOnlyList<Image> DrawWindowIcons()

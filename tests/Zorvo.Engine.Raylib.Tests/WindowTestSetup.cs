@@ -17,7 +17,7 @@ internal static class WindowTestSetup
         if (display is null)
         {
             Assert.False(InCi, $"CI must run the {what}: {reason}");
-            output.WriteLine($"Skipped: {reason}. Install Xvfb or run under a display to run this test.");
+            output.WriteLine($"Skipped: {reason}. Install Xvfb, or set {XDisplay.RealDisplayVariable}=1 to run this test on the display you are using.");
             return null;
         }
 

@@ -28,7 +28,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void A_window_closed_at_the_size_it_remembered_leaves_its_file_as_it_was()
+    public void A_window_opens_where_it_was_left_and_closed_there_leaves_its_file_as_it_was()
     {
         using var display = WindowTestSetup.Display(output, "window test");
         if (display is null)
@@ -38,7 +38,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 
         Directory.CreateDirectory(_dir);
         var file = Path.Combine(_dir, WindowSettings.FileName);
-        const string Remembered = "{\"height\":700,\"width\":400}";
+        const string Remembered = "{\"height\":700,\"width\":400,\"x\":130,\"y\":70}";
         File.WriteAllText(file, Remembered);
 
         var run = WindowRunner.Run(new CommandLineOptions { Frames = 2, Width = Width, Height = Height, Mute = true }, _dir, services =>
@@ -50,6 +50,86 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 
         Assert.Equal(App.ExitOk, run.ExitCode);
         Assert.Equal(Remembered, File.ReadAllText(file));
+    }
+
+    [Theory]
+    // A place off the private X server's one 1280 × 1024 screen (a monitor unplugged since), or none
+    // (a file from before places were kept): the window opens in the middle, at its remembered size.
+    [InlineData(",\"x\":3000,\"y\":70")]
+    [InlineData(",\"x\":-700,\"y\":-900")]
+    [InlineData("")]
+    public void A_window_whose_place_is_on_no_monitor_opens_in_the_middle(string place)
+    {
+        using var display = WindowTestSetup.Display(output, "window test");
+        if (display is null)
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, WindowSettings.FileName);
+        File.WriteAllText(file, "{\"width\":400,\"height\":700" + place + "}");
+
+        var run = WindowRunner.Run(new CommandLineOptions { Frames = 2, Width = Width, Height = Height, Mute = true }, _dir, services =>
+        {
+            var host = new GameHost(new GameHostOptions { Seed = 1, Services = services });
+            BuildScene(host);
+            return host;
+        });
+
+        Assert.Equal(App.ExitOk, run.ExitCode);
+        Assert.Equal(new WindowSettings(400, 700, (1280 - 400) / 2, (1024 - 700) / 2), WindowSettings.Load(file));
+    }
+
+    [Fact]
+    public void A_window_asked_for_under_its_smallest_size_opens_at_the_smallest()
+    {
+        using var display = WindowTestSetup.Display(output, "window test");
+        if (display is null)
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, WindowSettings.FileName);
+        File.WriteAllText(file, "{\"width\":150,\"height\":120,\"x\":10,\"y\":10}");
+
+        var run = WindowRunner.Run(new CommandLineOptions { Frames = 2, Width = Width, Height = Height, Mute = true }, _dir, services =>
+        {
+            var host = new GameHost(new GameHostOptions { Seed = 1, Services = services });
+            BuildScene(host);
+            return host;
+        });
+
+        Assert.Equal(App.ExitOk, run.ExitCode);
+        Assert.Equal(new WindowSettings(WindowSizing.MinWidth, WindowSizing.MinHeight, 10, 10), WindowSettings.Load(file));
+    }
+
+    [Fact]
+    public void Without_a_fixed_device_the_window_is_the_screen_at_its_own_pixels()
+    {
+        using var display = WindowTestSetup.Display(output, "window test");
+        if (display is null)
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, WindowSettings.FileName), "{\"width\":1000,\"height\":700,\"x\":20,\"y\":20}");
+        GameHost? host = null;
+        var shot = Path.Combine(_dir, "wide.png");
+
+        var run = WindowRunner.Run(new CommandLineOptions { Frames = 10, Screenshot = shot, Mute = true, FollowWindow = true }, _dir, services =>
+        {
+            host = new GameHost(new GameHostOptions { Seed = 1, Services = services });
+            BuildScene(host);
+            return host;
+        });
+
+        Assert.Equal(App.ExitOk, run.ExitCode);
+        Assert.Equal((1000, 700), (host!.Screen.Width, host.Screen.Height));
+        var (w, h, _) = PngReader.Read(shot);
+        Assert.Equal((1000, 700), (w, h));
     }
 
     [Fact]

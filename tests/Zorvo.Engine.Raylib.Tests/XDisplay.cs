@@ -4,9 +4,11 @@ using System.Runtime.InteropServices;
 namespace Zorvo.Engine.Raylib.Tests;
 
 /// <summary>
-/// An X display for a window test: the one DISPLAY names when its socket is there, otherwise a private
-/// Xvfb on a free display number, stopped again on dispose. The window opens in this process, so the
-/// variable is set where native code reads it, not only in .NET's copy of the environment.
+/// An X display for a window test: a private Xvfb on a free display number, stopped again on dispose,
+/// so a test run on a desktop never takes over the player's screen and pointer. The display DISPLAY
+/// names is used only when <see cref="RealDisplayVariable"/> is 1 (and its socket is there). The window
+/// opens in this process, so the variable is set where native code reads it, not only in .NET's copy of
+/// the environment.
 /// </summary>
 internal sealed partial class XDisplay : IDisposable
 {
@@ -25,25 +27,32 @@ internal sealed partial class XDisplay : IDisposable
 
     public bool Started => _server is not null;
 
+    /// <summary>Set to 1 to run the window tests on the display DISPLAY names instead of a private one.</summary>
+    public const string RealDisplayVariable = "ZORVO_TEST_REAL_DISPLAY";
+
     public static XDisplay? TryAcquire(out string reason)
     {
         var current = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(current) && Reachable(current))
+        var realAsked = Environment.GetEnvironmentVariable(RealDisplayVariable) == "1";
+        if (realAsked && !string.IsNullOrEmpty(current) && Reachable(current))
         {
-            reason = $"using DISPLAY {current}";
+            reason = $"using DISPLAY {current} ({RealDisplayVariable}=1)";
             return new XDisplay(current, null, current);
         }
 
+        // The player's own display is left alone unless asked for: the tests move the pointer and open
+        // windows that would take the screen while they run.
+        var realNote = string.IsNullOrEmpty(current) || realAsked ? string.Empty : $" (DISPLAY {current} is used only with {RealDisplayVariable}=1)";
         if (!OperatingSystem.IsLinux())
         {
-            reason = "no X display, and Xvfb is only started on Linux";
+            reason = "no private X display: Xvfb is only started on Linux" + realNote;
             return null;
         }
 
         var xvfb = FindOnPath("Xvfb");
         if (xvfb is null)
         {
-            reason = "no X display and no Xvfb on PATH";
+            reason = "no Xvfb on PATH to start a private X display" + realNote;
             return null;
         }
 

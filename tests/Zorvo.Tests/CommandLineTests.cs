@@ -76,6 +76,7 @@ public class CommandLineTests
                 Verbose = true,
                 Width = 1080,
                 Height = 2340,
+                SizeGiven = true,
                 Mute = true,
                 Fullscreen = true,
                 Screenshot = "s.png",

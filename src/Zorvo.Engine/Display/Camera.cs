@@ -22,6 +22,9 @@ public sealed class Camera : Component
 
     public Color BackgroundColor { get; set; } = Color.Black;
 
+    /// <summary>The picture a desktop window shows around the device screen (its bars); none leaves them plain.</summary>
+    public Image? Backdrop { get; set; }
+
     public float PixelsPerUnit => Host.Screen.Height / (2f * OrthographicSize);
 
     /// <summary>From device pixels (origin bottom left) to the world; z is 0.</summary>

@@ -68,4 +68,8 @@ public enum Key
     // Added after the first scripts were written: new keys only ever go at the end.
     LeftShift,
     RightShift,
+    PageUp,
+    PageDown,
+    Home,
+    End,
 }

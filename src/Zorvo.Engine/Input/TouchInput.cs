@@ -123,9 +123,28 @@ public sealed class TouchInput
         }
     }
 
+    private float _scrollReported;
+
+    /// <summary>
+    /// How far the pointer's wheel turned since the last frame, in notches: positive away from the
+    /// player (to see what is above), negative towards. A touch screen has none and reports 0.
+    /// </summary>
+    public float Scroll { get; private set; }
+
+    /// <summary>Backend side: the wheel turned by <paramref name="notches"/>; turns reported before a frame add up.</summary>
+    public void ReportScroll(float notches)
+    {
+        if (float.IsFinite(notches))
+        {
+            _scrollReported += notches;
+        }
+    }
+
     /// <summary>Derives this frame's touches from the reports; run once at the start of the frame.</summary>
     internal void Latch()
     {
+        Scroll = _scrollReported;
+        _scrollReported = 0f;
         var write = 0;
         for (var read = 0; read < _slotCount; read++)
         {

@@ -30,6 +30,9 @@ public sealed class TouchInjector : ITouchSource
     /// <summary>Takes every finger away, whoever put it down.</summary>
     public void CancelAll() => _queued.Add(new Report(0, ReportKind.CancelAll, default));
 
+    /// <summary>Turns the pointer's wheel by <paramref name="notches"/> (positive away from the player) before the next frame.</summary>
+    public void Scroll(float notches) => _queued.Add(new Report(0, ReportKind.Scroll, new Vector2(0f, notches)));
+
     public void Feed(TouchInput input)
     {
         ArgumentNullException.ThrowIfNull(input);
@@ -43,6 +46,10 @@ public sealed class TouchInjector : ITouchSource
             else if (r.Kind == ReportKind.CancelAll)
             {
                 input.CancelAll();
+            }
+            else if (r.Kind == ReportKind.Scroll)
+            {
+                input.ReportScroll(r.Position.Y);
             }
             else
             {
@@ -59,6 +66,7 @@ public sealed class TouchInjector : ITouchSource
         Up,
         Cancel,
         CancelAll,
+        Scroll,
     }
 
     private readonly record struct Report(int FingerId, ReportKind Kind, Vector2 Position);

@@ -12,6 +12,12 @@ public sealed class RenderList
     /// <summary>The background colour the frame is cleared to.</summary>
     public Color ClearColor { get; set; } = Color.Black;
 
+    /// <summary>
+    /// What fills a window around the device screen where it does not fill the window (the bars), stretched
+    /// over the whole window; none leaves the backend's plain bars.
+    /// </summary>
+    public Image? Backdrop { get; set; }
+
     public ref RenderCommand this[int index] => ref _items[index];
 
     public ReadOnlySpan<RenderCommand> AsSpan() => _items.AsSpan(0, Count);
@@ -49,7 +55,7 @@ public sealed class RenderList
     public bool SameAs(RenderList other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        if (Count != other.Count || ClearColor != other.ClearColor)
+        if (Count != other.Count || ClearColor != other.ClearColor || !ReferenceEquals(Backdrop, other.Backdrop))
         {
             return false;
         }

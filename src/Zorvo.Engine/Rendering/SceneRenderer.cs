@@ -28,6 +28,7 @@ public sealed class SceneRenderer
         list.Clear();
         var camera = _host.MainCamera;
         list.ClearColor = camera?.BackgroundColor ?? Color.Black;
+        list.Backdrop = camera?.Backdrop;
         var canvases = SortCanvases();
         var firstSeen = FirstSeenCanvas(canvases);
 

@@ -181,7 +181,8 @@ public abstract class TouchPlayer : ITouchSource
     /// <summary>Presses and lets go on a tray slot without moving.</summary>
     protected IEnumerable<bool> TapSlot(int slot) => TapAt(SlotCentre(slot));
 
-    protected IEnumerable<bool> TapBooster() => TapAt(ToDevice(new Vector3(GamePlayScene.ROTATE_BUTTON_POSITION, 0f)));
+    protected IEnumerable<bool> TapBooster() =>
+        TapAt(ToDevice(manager?.spawner?.m_RotateButton is { } button ? button.Transform.Position : new Vector3(GamePlayScene.ROTATE_BUTTON_POSITION, 0f)));
 
     /// <summary>Presses and lets go at a device pixel counted from the top left, as in a screenshot.</summary>
     protected IEnumerable<bool> Click(int x, int y) => TapAt(new Vector2(x, host.Screen.Height - y));
@@ -227,6 +228,12 @@ public abstract class TouchPlayer : ITouchSource
 
     protected Vector2 SlotCentre(int slot)
     {
+        // The slot's own place, which a wide screen moves into a column; the phone's when there is none.
+        if (manager?.spawner?.spawningPositions is { } slots && (uint)slot < (uint)slots.Count)
+        {
+            return ToDevice(slots[slot].Position);
+        }
+
         var x = (slot - 1) * GamePlayScene.SLOT_SPACING;
         return ToDevice(new Vector3(x, Tray.SHOWN_Y, 0f));
     }

@@ -5,9 +5,10 @@ namespace Zorvo.Game.Presentation;
 
 
 /// <summary>
-/// Fits a canvas to the screen once, at creation: tall phones scale the layout to the width, squarer
+/// Fits a canvas to the screen at creation: tall phones scale the layout to the width, squarer
 /// screens to the height; and the canvas's "SafeArea" child is fitted into the screen's safe area,
-/// where notches and system bars cannot hide it.
+/// where notches and system bars cannot hide it. A phone's screen keeps its size; a desktop window's
+/// does not, so the fit is made again whenever the screen's size changes.
 /// </summary>
 public sealed class CanvasResize : Component
 {
@@ -20,14 +21,27 @@ public sealed class CanvasResize : Component
     private CanvasScaler? m_Scaler;
     private UIRect? m_SafeAreaTransform;
     private float m_AspectRatio;
+    private int m_Width;
+    private int m_Height;
 
     public float aspectRatio => m_AspectRatio;
 
     protected override void Awake() => Initialize();
 
+    protected override void Update()
+    {
+        var screen = Host.Screen;
+        if (screen.Width != m_Width || screen.Height != m_Height)
+        {
+            Initialize();
+        }
+    }
+
     private void Initialize()
     {
         var screen = Host.Screen;
+        m_Width = screen.Width;
+        m_Height = screen.Height;
         m_AspectRatio = (float)screen.Height / screen.Width;
         m_Canvas = GameObject.GetComponent<Canvas>();
         m_Scaler = GameObject.GetComponent<CanvasScaler>();

@@ -27,6 +27,7 @@ public sealed class GameLook
         EmptyCell = new Sprite(art.EmptyCell);
         BoardPanel = new Sprite(art.BoardPanel, BOARD_PANEL_SIZE, BOARD_PANEL_SIZE);
         Tray = new Sprite(art.Tray, TRAY_WIDTH, TRAY_HEIGHT);
+        TrayColumn = new Sprite(art.TrayColumn, TRAY_HEIGHT, TRAY_WIDTH);
         Background = new Sprite(art.Background, viewWidth, viewHeight);
     }
 
@@ -37,6 +38,9 @@ public sealed class GameLook
     public Sprite BoardPanel { get; }
 
     public Sprite Tray { get; }
+
+    /// <summary>The tray stood on end, for the column beside the board on a wide screen.</summary>
+    public Sprite TrayColumn { get; }
 
     /// <summary>Covers exactly what the camera sees.</summary>
     public Sprite Background { get; }
@@ -49,7 +53,7 @@ public sealed class GameLook
     {
         var (cellPixels, uiScale) = ArtSizeFor(screen);
         var art = ArtPreparation.Take(cellPixels, uiScale);
-        var viewHeight = 2f * MultipleResolutionCamera.OrthographicSizeFor(screen.Aspect);
+        var viewHeight = 2f * ScreenLayout.OrthographicSizeFor(screen);
         return new GameLook(art, viewHeight * screen.Aspect, viewHeight);
     }
 
@@ -57,7 +61,7 @@ public sealed class GameLook
     public static (int CellPixels, float UiScale) ArtSizeFor(Screen screen)
     {
         ArgumentNullException.ThrowIfNull(screen);
-        var orthographicSize = MultipleResolutionCamera.OrthographicSizeFor(screen.Aspect);
+        var orthographicSize = ScreenLayout.OrthographicSizeFor(screen);
         var pixelsPerUnit = screen.Height / (2f * orthographicSize);
         return (Math.Clamp((int)MathF.Round(pixelsPerUnit), 8, 512), Math.Clamp(UiScaleFor(screen), 0.1f, 8f));
     }

@@ -92,6 +92,14 @@ public sealed class ScreenReviewDirector : BaseBehaviour
                     [new("You", REVIEW_HIGHSCORE, day), new("You", REVIEW_SCORE, day.AddDays(-1)), new("You", 1210, day.AddDays(-3)), new("You", 640, day.AddDays(-6))],
                     2);
                 break;
+            case "privacy":
+                manager.gameOver?.Show(REVIEW_SCORE, REVIEW_HIGHSCORE);
+                manager.gameOver?.OpenPolicy();
+                break;
+            case "thanks":
+                manager.gameOver?.Show(REVIEW_SCORE, REVIEW_HIGHSCORE);
+                manager.gameOver?.OpenRating();
+                break;
         }
     }
 }

@@ -79,6 +79,8 @@ public static partial class GamePlayScene
         // What the screens ask of the rest of the game: sounds, outside links, videos and the flow.
         var screenSound = new ScreenSound(sound, sound.m_Switches ?? new SoundSwitches(host.Preferences));
         var links = new ScreenLinks(host.Resources, host.Services);
+        links.m_PolicyPage = BuildPolicyPage(parts, screenSound);
+        links.m_Thanks = BuildThanks(parts);
         manager.m_Menu.m_ScreenSound = screenSound;
         manager.m_Menu.m_PausePopup = manager.m_PausePopup;
         manager.m_Continue.m_ScreenSound = screenSound;

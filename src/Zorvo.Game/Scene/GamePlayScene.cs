@@ -124,6 +124,7 @@ public static partial class GamePlayScene
         ConfigureKeyboard(keyboard, manager, turn, BuildFocus(host, look.Art, manager));
         spawner.m_BoosterVideo = new BoosterVideo(ads, manager.m_RewardedPopup);
         BuildTutorial(host, look, camera, manager);
+        BuildLayout(host, look, camera, board, spawner, input, booster, manager.m_Menu!);
         return manager;
     }
 
@@ -131,7 +132,11 @@ public static partial class GamePlayScene
     {
         var obj = host.CreateObject("Main Camera");
         obj.Tag = Camera.MainCameraTag;
-        var camera = obj.AddComponent<Camera>(c => c.BackgroundColor = Palette.BackgroundBottom);
+        var camera = obj.AddComponent<Camera>(c =>
+        {
+            c.BackgroundColor = Palette.BackgroundBottom;
+            c.Backdrop = look.Art.Background;
+        });
         obj.AddComponent<MultipleResolutionCamera>(m => m.m_Camera = camera);
         return camera;
     }

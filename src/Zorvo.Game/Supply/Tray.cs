@@ -293,6 +293,18 @@ public sealed partial class Tray : BaseBehaviour
         return block;
     }
 
+    /// <summary>
+    /// The slots were laid out anew (the screen changed shape): each piece in the tray is put in its
+    /// slot's new place at once, which is where it goes home to from now on.
+    /// </summary>
+    public void ReseatBlocks()
+    {
+        for (var i = 0; i < SLOT_COUNT; i++)
+        {
+            m_Blocks[i]?.ConfigureOriginalPosition(SpawningPosition(i));
+        }
+    }
+
     private void PutInSlot(int index, Piece block)
     {
         block.ConfigureOriginalPosition(SpawningPosition(index));

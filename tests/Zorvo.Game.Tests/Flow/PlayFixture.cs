@@ -24,9 +24,9 @@ internal sealed class PlayFixture : IDisposable
 
     private Vector2 m_Finger;
 
-    public PlayFixture(int seed = 3, IPreferenceStore? store = null, IAdsService? ads = null, bool startUp = true)
+    public PlayFixture(int seed = 3, IPreferenceStore? store = null, IAdsService? ads = null, bool startUp = true, int width = 720, int height = 1280)
     {
-        Driver = new PlaySceneDriver(seed: seed, store: store, startUp: false, ads: ads);
+        Driver = new PlaySceneDriver(seed: seed, store: store, startUp: false, ads: ads, width: width, height: height);
         if (startUp)
         {
             StepUntil(() => Host.FindManager() is { state: GameState.Playing });
@@ -130,7 +130,8 @@ internal sealed class PlayFixture : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    public Vector3 SlotCentre(int slot) => new((slot - 1) * GamePlayScene.SLOT_SPACING, Tray.SHOWN_Y, 0f);
+    /// <summary>Where slot <paramref name="slot"/> is laid out now: under the board on a phone, in the column on a wide screen.</summary>
+    public Vector3 SlotCentre(int slot) => Spawner.spawningPositions[slot].Position;
 
     public void Press(Vector3 world, int finger = FingerId)
     {

@@ -38,6 +38,7 @@ public class GameArtTests(ITestOutputHelper output)
 
         var names = art.All.Select(i => i.Name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
+        AssertSize(art.TrayColumn, art.Tray.Height, art.Tray.Width);
         Assert.Equal(2 * Palette.KindCount + 28, art.All.Count);
     }
 

@@ -43,42 +43,6 @@ public class OfferAndLinkTests
         }
     }
 
-    [Fact]
-    public void Rate_stores_that_the_player_rated_and_closes_with_nothing_to_open_while_no_page_is_set()
-    {
-        using var f = new ScreenFixture();
-        var rating = f.Manager.m_RatingPopup!;
-        rating.Show();
-        f.Step(15);
-
-        f.Tap(f.Find<Button>("Rating Canvas", "Rate"));
-        f.Step(15);
-
-        Assert.Empty(f.Opener.Opened);
-        Assert.Single(f.Lines, l => l.Message.Contains("No rating page", StringComparison.Ordinal));
-        Assert.Equal(1, f.Store.GetInt(Consts.PREFS_RATED_5_STARS, 0));
-        Assert.False(rating.m_Canvas!.Enabled);
-    }
-
-    [Fact]
-    public void The_privacy_button_opens_the_shipped_policy_as_one_file_address()
-    {
-        using var f = new ScreenFixture();
-
-        // Lost as a turn loses: the board takes no more touches.
-        f.Manager.m_Input!.EnableTouch(false);
-        f.Manager.Lose();
-        f.StepUntil(() => f.Manager.gameOver!.isShown);
-
-        f.Tap(f.Find<Button>("Game Over Canvas", "Policy"));
-
-        var opened = Assert.Single(f.Opener.Opened);
-        var uri = new Uri(opened);
-        Assert.True(uri.IsFile);
-        Assert.Equal(Path.Combine(new TextResources().RootDirectory, LinkSettings.POLICY_FILE), uri.LocalPath);
-        Assert.Contains("Nothing is sent anywhere", File.ReadAllText(uri.LocalPath), StringComparison.Ordinal);
-    }
-
     public static TheoryData<string, string, string> Settings => new()
     {
         { """{"ratingAddress": "https://example.org/rate?id=zorvo", "privacyPolicyAddress": "http://example.org/p"}""", "https://example.org/rate?id=zorvo", "http://example.org/p" },

@@ -3,6 +3,7 @@ using Zorvo.Engine.Core;
 using Zorvo.Engine.Diagnostics;
 using Zorvo.Engine.Platform;
 using Zorvo.Engine.Rendering;
+using Zorvo.Engine.Resources;
 using Zorvo.Engine.Scene;
 using Zorvo.Engine.Storage;
 using Zorvo.Engine.UI;
@@ -20,9 +21,9 @@ internal sealed class ScreenFixture : IDisposable
 
     private readonly ThreadLog _log = new();
 
-    public ScreenFixture(int width = 720, int height = 1280, IPreferenceStore? store = null, bool startUp = true, Rect? safeArea = null, IAdsService? ads = null)
+    public ScreenFixture(int width = 720, int height = 1280, IPreferenceStore? store = null, bool startUp = true, Rect? safeArea = null, IAdsService? ads = null, TextResources? resources = null)
     {
-        Driver = new PlaySceneDriver(seed: 5, store: store, width: width, height: height, startUp: false, ads: ads ?? Ads, safeArea: safeArea);
+        Driver = new PlaySceneDriver(seed: 5, store: store, width: width, height: height, startUp: false, ads: ads ?? Ads, safeArea: safeArea, resources: resources);
         if (startUp)
         {
             StepUntil(() => Host.FindManager() is { state: GameState.Playing });

@@ -73,4 +73,36 @@ public class ScreenLayoutTests
             }
         }
     }
+
+    [Theory]
+    // The smallest desktop window (360 × 640, WindowSizing's minimum) in its extreme shapes, its
+    // device screen being the window itself: narrow and tall, square, and wide.
+    [InlineData(360, 640)]
+    [InlineData(360, 1400)]
+    [InlineData(640, 640)]
+    [InlineData(1400, 640)]
+    public void At_the_smallest_window_every_button_is_still_a_fingertip_across(int width, int height)
+    {
+        using var f = new ScreenFixture(width, height, startUp: false);
+        f.Step();
+        var buttons = new List<Button>();
+        var scene = f.Host.ActiveScene;
+        for (var i = 0; i < scene.RootCount; i++)
+        {
+            var root = scene.GetRoot(i);
+            if (root.GetComponent<CanvasScaler>() is not { } scaler)
+            {
+                continue;
+            }
+
+            buttons.Clear();
+            root.GetComponentsInChildren(buttons, includeInactive: true);
+            var resting = root.Name == "Quit Canvas" ? GUIQuit.BUTTON_RESTING_SCALE : 1f;
+            foreach (var button in buttons)
+            {
+                var size = button.GameObject.GetComponent<UIRect>()!.SizeDelta * scaler.ScaleFactor * resting;
+                Assert.True(MathF.Min(size.X, size.Y) >= 44f, $"{root.Name}/{button.GameObject.Name} is {size} pixels at {width}x{height}");
+            }
+        }
+    }
 }

@@ -62,6 +62,7 @@ public sealed class GameArt
         var particle = jobs.Add(spark, spark, () => PanelArt.Particle(cellPixels));
         var background = jobs.Add(64, 256, PanelArt.Background);
         var statistics = jobs.Add(icon, icon, () => IconArt.Statistics(icon));
+        var trayColumn = jobs.Add((int)MathF.Round(cellPixels * 3.6f), boardSide, () => PanelArt.TrayColumn(cellPixels));
 
         // The screens' pictures come last, so the game's own keep their slots in the cache file.
         var gameCount = jobs.Count;
@@ -112,6 +113,7 @@ public sealed class GameArt
         Badge = jobs[badge];
         Particle = jobs[particle];
         Background = jobs[background];
+        TrayColumn = jobs[trayColumn];
 
         // Panels, buttons and icons are drawn at the size they are shown; only what the game shrinks
         // (pieces in the tray at half size, sparks, the flying star) needs smaller copies.
@@ -213,6 +215,9 @@ public sealed class GameArt
 
     /// <summary>A vertical gradient to stretch over the whole screen.</summary>
     public Image Background { get; }
+
+    /// <summary>The tray stood on end, for a wide screen.</summary>
+    public Image TrayColumn { get; }
 
     /// <exception cref="ArgumentOutOfRangeException">when the sizes are too small to draw or absurdly large.</exception>
     public static GameArt Create(int cellPixels, float uiScale) => Create(cellPixels, uiScale, cacheFolder: null);

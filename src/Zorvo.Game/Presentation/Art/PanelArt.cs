@@ -22,10 +22,15 @@ internal static class PanelArt
         return c.ToImage("board_panel");
     }
 
-    public static Image Tray(int cell)
+    public static Image Tray(int cell) => Tray(cell, 10.4f, 3.6f, "tray");
+
+    /// <summary>The tray stood on end for a wide screen's column: the same glass, lit from above as the row is.</summary>
+    public static Image TrayColumn(int cell) => Tray(cell, 3.6f, 10.4f, "tray_column");
+
+    private static Image Tray(int cell, float width, float height, string name)
     {
-        var w = (int)MathF.Round(cell * 10.4f);
-        var h = (int)MathF.Round(cell * 3.6f);
+        var w = (int)MathF.Round(cell * width);
+        var h = (int)MathF.Round(cell * height);
         var s = (float)cell;
         using var c = new ArtCanvas(w, h);
         var tray = new SdfBox(w * 0.5f, h * 0.5f, w * 0.5f - 0.5f, h * 0.5f - 0.5f, s * 0.45f);
@@ -36,7 +41,7 @@ internal static class PanelArt
         var rim = MathF.Max(1.5f, s * 0.03f);
         c.FillClipped(tray.Grow(-rim * 0.5f).Stroke(rim), tray, LinearGradient.Vertical(0f, h,
             Color.White.WithAlpha(0.18f), Color.White.WithAlpha(0.04f)));
-        return c.ToImage("tray");
+        return c.ToImage(name);
     }
 
     public static Image Popup(float ui)
