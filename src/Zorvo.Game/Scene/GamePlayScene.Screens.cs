@@ -371,7 +371,7 @@ public static partial class GamePlayScene
 
     // The records open from a round button in the panel's top right corner, clear of its title.
     private static void AddStatisticsButton(ScreenParts p, Transform panel, GUIStatistics statistics) =>
-        p.RoundButton("Statistics", panel, p.Art.Statistics, new(1f, 1f), new(-62f, -62f), statistics.Open, 88f);
+        p.RoundButton("Statistics", panel, p.Art.Statistics, new(1f, 1f), new(-62f, -62f), statistics.Open, 92f);
 
     private static GUIRewardedVideoPopup BuildRewarded(ScreenParts p)
     {

@@ -39,7 +39,7 @@ public class GameArtTests(ITestOutputHelper output)
         var names = art.All.Select(i => i.Name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
         AssertSize(art.TrayColumn, art.Tray.Height, art.Tray.Width);
-        Assert.Equal(2 * Palette.KindCount + 28, art.All.Count);
+        Assert.Equal(2 * Palette.KindCount + 29, art.All.Count);
     }
 
     [Theory]

@@ -100,7 +100,7 @@ public class ScreenLayoutTests
             var resting = root.Name == "Quit Canvas" ? GUIQuit.BUTTON_RESTING_SCALE : 1f;
             foreach (var button in buttons)
             {
-                var size = button.GameObject.GetComponent<UIRect>()!.SizeDelta * scaler.ScaleFactor * resting;
+                var size = button.GameObject.GetComponent<UIRect>()!.Size * scaler.ScaleFactor * resting;
                 Assert.True(MathF.Min(size.X, size.Y) >= 44f, $"{root.Name}/{button.GameObject.Name} is {size} pixels at {width}x{height}");
             }
         }
