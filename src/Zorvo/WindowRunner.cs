@@ -66,7 +66,7 @@ public static class WindowRunner
                 FontPath = Path.Combine(AppContext.BaseDirectory, "data", "fonts", FontFile),
                 TargetFrameRate = -1,
                 PreparedFontSizes = firstTextSizes,
-                Icons = DrawWindowIcons,
+                Icons = () => AppIconArt.Window(DataDirectory.Cache(options.DataDir)),
             });
             if (window is null)
             {
@@ -121,18 +121,6 @@ public static class WindowRunner
                 composing.Result.Audio.Dispose();
             }
         }
-    }
-
-    private static IReadOnlyList<Image> DrawWindowIcons()
-    {
-        var sizes = AppIconArt.WindowSizes;
-        var icons = new Image[sizes.Count];
-        for (var i = 0; i < icons.Length; i++)
-        {
-            icons[i] = AppIconArt.Draw(sizes[i]);
-        }
-
-        return icons;
     }
 
     // A class rather than a tuple: a task of a reference type runs on code the runtime ships compiled,

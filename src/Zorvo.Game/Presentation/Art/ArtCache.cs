@@ -36,18 +36,26 @@ internal sealed class ArtCache
     private const int FIELD_BYTES = 4 + MAX_NAME_BYTES + 8;
 
     private readonly string m_Folder;
+    private readonly string m_Kind;
     private readonly int m_CellPixels;
     private readonly float m_UiScale;
 
     public ArtCache(string folder, int cellPixels, float uiScale)
+        : this(folder, "art", cellPixels, uiScale)
+    {
+    }
+
+    /// <param name="kind">What the pictures are, the start of the file's name: the game's art, or the window's icons.</param>
+    public ArtCache(string folder, string kind, int cellPixels, float uiScale)
     {
         m_Folder = folder;
+        m_Kind = kind;
         m_CellPixels = cellPixels;
         m_UiScale = uiScale;
     }
 
     /// <summary>The file for this device size.</summary>
-    public string FilePath => Path.Combine(m_Folder, $"art-{m_CellPixels}-{BitConverter.SingleToInt32Bits(m_UiScale):x8}.bin");
+    public string FilePath => Path.Combine(m_Folder, $"{m_Kind}-{m_CellPixels}-{BitConverter.SingleToInt32Bits(m_UiScale):x8}.bin");
 
     /// <summary>What identifies the build that drew the pictures.</summary>
     internal static Guid BuildId => typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId;
