@@ -130,6 +130,10 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
         var heard = _input.Heard();
         _window.Show(list);
         _frameLog?.MarkDrawn();
+        if (_window.Renderer.LeftOutUnfinished)
+        {
+            _input.RequestRedraw();
+        }
 
         // Showing polled the window once: what it brought in is written down before the library forgets it.
         _input.Sample(host.Keys, heard);

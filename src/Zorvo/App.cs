@@ -150,7 +150,7 @@ public static class App
         var cache = DataDirectory.Cache(options.DataDir);
         void BeginPreparations()
         {
-            ArtPreparation.Begin(options.Width, options.Height, cache);
+            ArtPreparation.Begin(options.Width, options.Height, cache, restBehind: !options.Headless);
             CataloguePreparation.Begin(TextResources.DefaultRootDirectory);
         }
 

@@ -75,6 +75,7 @@ public static partial class GamePlayScene
             m.m_Sound = sound;
             m.m_VideoAds = videoAds;
             m.m_SavedGame = savedGame;
+            m.m_Art = look.Art;
         });
         var guide = new TutorialGuide
         {
