@@ -93,12 +93,13 @@ internal sealed unsafe class FontAtlas : IDisposable
             return null;
         }
 
-        // As the library's loader leaves them: each glyph's own picture cut from the atlas (only drawing
-        // text into an image reads them; the font's unloading frees them).
+        // Drawing needs only the atlas and each glyph's place in it: the picture of every glyph of its
+        // own that the library's loader keeps would be the atlas held twice (only drawing text into an
+        // image reads them). An image without data is nothing for the font's unloading to free.
         for (var i = 0; i < count; i++)
         {
             Rl.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Rl.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
 
         if (atlas.Format != PixelFormat.UncompressedGrayAlpha)

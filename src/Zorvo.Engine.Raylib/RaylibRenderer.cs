@@ -124,10 +124,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// The last frame drawn left out a picture still being drawn elsewhere (<see cref="EngineImage.IsReady"/>):
+    /// a later frame must be drawn again to show it, even if nothing else changes.
+    /// </summary>
+    public bool LeftOutUnfinished { get; private set; }
+
     /// <summary>Draws the list into the device picture, cleared to its clear colour first.</summary>
     public void Draw(RenderList list)
     {
         _frame++;
+        LeftOutUnfinished = false;
         if (_frame <= StartFrames && Logger.Verbose)
         {
             Logger.d("Frame", _frame, "drawing");
@@ -183,7 +190,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     _fonts.Get(Math.Min(pixels, FontCache.MaxPixelSize), _frame);
                 }
             }
-            else if (command.Image is { } image && !IsUploaded(image) && _queued.Add(image))
+            else if (command.Image is { IsReady: true } image && !IsUploaded(image) && _queued.Add(image))
             {
                 _toUpload.Enqueue(image);
             }
@@ -593,6 +600,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             texture = uploaded.Texture;
             return texture.Id != 0;
+        }
+
+        if (!image.IsReady)
+        {
+            // Still being drawn: left out of this frame, and shown by the first one drawn after it is done.
+            LeftOutUnfinished = true;
+            texture = default;
+            return false;
         }
 
         texture = Upload(image);

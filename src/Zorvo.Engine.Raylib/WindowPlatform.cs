@@ -16,7 +16,10 @@ namespace Zorvo.Engine.Raylib;
 /// It paces the frames itself (as the loop's <see cref="IFramePacer"/>): between two frames it polls the
 /// window about once a millisecond while the pointer is in use, so a click over in a few milliseconds is
 /// still seen, and sleeps in between; at rest, where the X server's raw button events wake it, every
-/// four. A frame that would show exactly what the window already shows is not drawn at all; at rest
+/// four. The last two milliseconds before a frame's turn are slept precisely (and after a drawn frame
+/// the last half of one spun through), so frames begin on the beat rather than up to a millisecond
+/// after it. A press or release of the button begins the next frame at once, and the beat goes on from
+/// there. A frame that would show exactly what the window already shows is not drawn at all; at rest
 /// the game keeps stepping and listening at its frame rate for almost no work.
 /// </remarks>
 public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
@@ -28,13 +31,24 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
     // milliseconds of the quickest click, should the server's word come late.
     internal static readonly TimeSpan RestPollInterval = TimeSpan.FromMilliseconds(4);
 
+    // The coarse sleeps stop this far before a frame's turn: a whole-millisecond sleep begun inside it
+    // could end past the turn, so the rest is slept to the moment (or spun where that cannot be done).
+    internal static readonly TimeSpan FinishWindow = TimeSpan.FromMilliseconds(2);
+
+    // After a drawn frame the last of the wait is spun through: a precise sleep still wakes up to the
+    // timer's slack late and later under load, and a drawn frame's start is what the screen shows. Half a
+    // millisecond a drawn frame; nothing at rest, where nothing new is shown.
+    internal static readonly TimeSpan SpinWindow = TimeSpan.FromMilliseconds(0.5);
+
     private readonly RaylibWindow _window;
     private readonly FrameLog? _frameLog;
     private readonly WindowInput _input = new();
     private readonly FrameChanges _changes = new();
+    private readonly MonotonicSleep _sleep = MonotonicSleep.Create();
     private KeyboardInput _keys = new();
     private long _due;
     private bool _wasMinimized;
+    private bool _drawn;
 
     /// <param name="window">The open window.</param>
     /// <param name="frameLog">Where each frame's timings are written down; none keeps no record.</param>
@@ -124,6 +138,7 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
         }
 
         var list = _changes.Next(host);
+        _drawn = list is not null;
         if (list is null)
         {
             return false;
@@ -132,6 +147,10 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
         var heard = _input.Heard();
         _window.Show(list);
         _frameLog?.MarkDrawn();
+        if (_window.Renderer.LeftOutUnfinished)
+        {
+            _input.RequestRedraw();
+        }
 
         // Showing polled the window once: what it brought in is written down before the library forgets it.
         _input.Sample(host.Keys, heard);
@@ -144,12 +163,18 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
     // One frame at the window's rate, in timestamp ticks.
     private long Period => Stopwatch.Frequency / Math.Max(1, _window.FrameRate);
 
-    /// <summary>Waits for the next frame's turn on a steady beat, taking in input all the while.</summary>
+    /// <summary>
+    /// Waits for the next frame's turn on a steady beat, taking in input all the while. A change of the
+    /// button ends the wait at once: the frame that takes it in begins now, and the beat from it.
+    /// </summary>
     public void WaitAfter(long frames)
     {
         _frameLog?.End();
         _due = NextDue(_due, Stopwatch.GetTimestamp(), Period);
-        WaitUntil(_due);
+        if (!WaitUntil(_due, _drawn, wake: true))
+        {
+            _due = Stopwatch.GetTimestamp();
+        }
     }
 
     /// <summary>
@@ -165,39 +190,97 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
     {
         _frameLog?.End();
         _due = 0;
-        WaitUntil(Stopwatch.GetTimestamp() + Period);
+        WaitUntil(Stopwatch.GetTimestamp() + Period, spin: false, wake: false);
     }
 
     /// <summary>
-    /// How long to sleep before the next poll: a millisecond while the pointer is in use or when only polls
-    /// see the button; longer at rest where the raw watcher wakes the wait, but never past the frame's turn
-    /// by more than the last whole millisecond.
+    /// How long to sleep before the next poll, with <paramref name="left"/> until the frame's turn: zero
+    /// once the turn is within <see cref="FinishWindow"/>, where the precise finish takes over; else a
+    /// millisecond while the pointer is in use or when only polls see the button; longer at rest where
+    /// the raw watcher wakes the wait, but never into the finish by more than a millisecond.
     /// </summary>
     internal static TimeSpan PollSlice(bool watching, bool inUse, TimeSpan left)
     {
+        var coarse = left - FinishWindow;
+        if (coarse <= TimeSpan.Zero)
+        {
+            return TimeSpan.Zero;
+        }
+
         if (!watching || inUse)
         {
             return PollInterval;
         }
 
-        var wholeMilliseconds = Math.Max(1.0, Math.Ceiling(left.TotalMilliseconds));
+        var wholeMilliseconds = Math.Max(1.0, Math.Floor(coarse.TotalMilliseconds));
         return TimeSpan.FromMilliseconds(Math.Min(RestPollInterval.TotalMilliseconds, wholeMilliseconds));
     }
 
-    private void WaitUntil(long due)
+    /// <summary>
+    /// Where the finish of a wait for <paramref name="due"/> stops sleeping and spins: the last
+    /// <see cref="SpinWindow"/> after a drawn frame, none at all otherwise (the sleep goes to the turn).
+    /// </summary>
+    internal static long SpinFrom(long due, bool spin, long frequency) =>
+        spin ? due - (long)(SpinWindow.TotalSeconds * frequency) : due;
+
+    /// <summary>
+    /// Waits until <paramref name="due"/>; false when <paramref name="wake"/> and a change of the button
+    /// ended the wait first. Minimised, no frame would take the change in, so none ends the wait.
+    /// </summary>
+    private bool WaitUntil(long due, bool spin, bool wake)
     {
         while (true)
         {
             _input.Pump(_keys);
+            if (wake && _input.Changes.Length > 0)
+            {
+                return false;
+            }
+
             var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), due);
             if (left <= TimeSpan.Zero)
             {
-                return;
+                return true;
             }
 
-            // Whole sleeps even for the last fraction: a late millisecond is not carried to the next frame,
-            // while spinning through it would cost a core's worth of rest.
-            _input.Rest(PollSlice(_input.Watching, _input.InUse, left));
+            var slice = PollSlice(_input.Watching, _input.InUse, left);
+            if (slice <= TimeSpan.Zero)
+            {
+                Finish(due, spin);
+                return true;
+            }
+
+            _input.Rest(slice);
+        }
+    }
+
+    // The last stretch before the turn, without polls: what comes in meanwhile is taken in by the frame's
+    // own poll a moment later.
+    private void Finish(long due, bool spin)
+    {
+        if (_sleep.Available)
+        {
+            _sleep.Until(SpinFrom(due, spin, Stopwatch.Frequency));
+        }
+        else
+        {
+            SleepCoarsely(due, spin);
+        }
+
+        while (Stopwatch.GetTimestamp() < due)
+        {
+            Thread.SpinWait(16);
+        }
+    }
+
+    // Where only whole-millisecond sleeps are to be had: to the turn (a little past it, when nothing new
+    // is shown), or short of it by up to a sleep and a half when the rest is spun.
+    private static void SleepCoarsely(long due, bool spin)
+    {
+        var margin = spin ? PollInterval * 1.5 : TimeSpan.Zero;
+        while (Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), due) > margin)
+        {
+            Thread.Sleep(PollInterval);
         }
     }
 }

@@ -160,7 +160,7 @@ public static class App
         var cache = DataDirectory.Cache(options.DataDir);
         void BeginPreparations(CommandLineOptions sized)
         {
-            ArtPreparation.Begin(sized.Width, sized.Height, cache);
+            ArtPreparation.Begin(sized.Width, sized.Height, cache, restBehind: !options.Headless);
             CataloguePreparation.Begin(TextResources.DefaultRootDirectory);
         }
 

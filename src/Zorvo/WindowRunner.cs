@@ -72,7 +72,7 @@ public static class WindowRunner
                 FontPath = Path.Combine(AppContext.BaseDirectory, "data", "fonts", FontFile),
                 TargetFrameRate = -1,
                 PreparedFontSizes = firstTextSizes,
-                Icons = DrawWindowIcons,
+                Icons = () => AppIconArt.Window(DataDirectory.Cache(options.DataDir)),
             });
             opened.TrySetResult(window is null ? (options.Width, options.Height) : (window.DeviceWidth, window.DeviceHeight));
             if (window is null)
@@ -145,18 +145,6 @@ public static class WindowRunner
             ? WindowSizing.Default(options.Width, options.Height, 0, 0)
             : (remembered.Width, remembered.Height);
         return options with { Width = width, Height = height };
-    }
-
-    private static IReadOnlyList<Image> DrawWindowIcons()
-    {
-        var sizes = AppIconArt.WindowSizes;
-        var icons = new Image[sizes.Count];
-        for (var i = 0; i < icons.Length; i++)
-        {
-            icons[i] = AppIconArt.Draw(sizes[i]);
-        }
-
-        return icons;
     }
 
     // A class rather than a tuple: a task of a reference type runs on code the runtime ships compiled,

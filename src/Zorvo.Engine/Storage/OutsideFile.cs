@@ -117,6 +117,36 @@ public static class OutsideFile
         return status;
     }
 
+    /// <summary>
+    /// Opens a regular file of at most <paramref name="maxBytes"/> to be read piece by piece, for files
+    /// too large to hold whole (a cache of drawn pictures at a high interface scale): the same refusals as
+    /// <see cref="TryReadBinary"/>, found without waiting on the file. The size is what the OS reports
+    /// and only a hint: the caller reads no further than it expects and checks where the file ends. The
+    /// handle is the caller's to close; null unless <see cref="OutsideFileStatus.Read"/>.
+    /// </summary>
+    public static OutsideFileStatus TryOpenBinary(string path, long maxBytes, out Microsoft.Win32.SafeHandles.SafeFileHandle? handle, out long length, out string problem)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        var status = NonBlockingOpen.Open(path, out handle, out length, out problem);
+        if (status != OutsideFileStatus.Read)
+        {
+            handle?.Dispose();
+            handle = null;
+            return status;
+        }
+
+        if (length > maxBytes)
+        {
+            handle!.Dispose();
+            handle = null;
+            problem = TooLarge(maxBytes);
+            return OutsideFileStatus.BadData;
+        }
+
+        return OutsideFileStatus.Read;
+    }
+
     private static OutsideFileStatus TryReadBytes(string path, long maxBytes, out byte[] bytes, out int length, out string problem)
     {
         bytes = [];

@@ -104,8 +104,9 @@ public sealed partial class GameManager
         yield return Wait.ForSeconds(LOADED_PAUSE);
 
         // A window makes the clips behind this screen; leaving it before they are bound would start the
-        // game without its music. They are normally done long before the bar is full.
-        while (m_Sound is { IsReady: false })
+        // game without its music. They are normally done long before the bar is full. So are the
+        // pictures a first start draws behind it.
+        while (m_Sound is { IsReady: false } || m_Art is { IsComplete: false })
         {
             yield return Wait.NextFrame;
         }

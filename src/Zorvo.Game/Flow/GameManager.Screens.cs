@@ -1,3 +1,4 @@
+using Zorvo.Game.Presentation.Art;
 using Zorvo.Game.Presentation.Screens;
 namespace Zorvo.Game.Flow;
 
@@ -6,6 +7,9 @@ public sealed partial class GameManager
 {
     // Designer-set.
     internal GUILoading? m_Loading;
+
+    // The pictures: the loading screen stays up until every one of them is drawn.
+    internal GameArt? m_Art;
     internal GUIMenu? m_Menu;
     internal GUIGameOver? m_GameOver;
     internal GUIContinue? m_Continue;

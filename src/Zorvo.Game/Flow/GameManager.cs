@@ -133,6 +133,22 @@ public sealed partial class GameManager : BaseBehaviour
         }
     }
 
+    // Long enough for a first start's pictures, drawn behind the loading screen, to be finished and kept.
+    private static readonly TimeSpan ART_KEPT_WAIT = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// A game closed while its first start was still drawing pictures behind the loading screen waits a
+    /// moment for them, so they are kept and the next start does not draw them all again.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        if (m_Art is { IsComplete: false } art)
+        {
+            // A wait that does not throw: a drawing that failed has said so in the log already.
+            ((IAsyncResult)art.Completion).AsyncWaitHandle.WaitOne(ART_KEPT_WAIT);
+        }
+    }
+
     protected override void OnApplicationFocus(bool hasFocus)
     {
         if (!hasFocus)

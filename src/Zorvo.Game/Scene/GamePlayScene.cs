@@ -83,6 +83,7 @@ public static partial class GamePlayScene
             m.m_Leaderboard = leaderboard;
             m.m_SavedGame = savedGame;
             m.m_Statistics = statistics;
+            m.m_Art = look.Art;
         });
         var guide = new TutorialGuide
         {

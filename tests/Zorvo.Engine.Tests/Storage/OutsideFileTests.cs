@@ -81,6 +81,33 @@ public sealed class OutsideFileTests : IDisposable
         Assert.Contains("larger than", problem, StringComparison.Ordinal);
     }
 
+    // A file read piece by piece (a picture cache at a high interface scale) is refused as the whole
+    // reads are: missing, too large by what the OS reports, or not a regular file, before any read.
+    [Fact]
+    public void A_file_opened_to_be_read_in_pieces_is_refused_as_a_whole_read_would_be()
+    {
+        Assert.Equal(OutsideFileStatus.Missing, OutsideFile.TryOpenBinary(Target, 100, out var none, out _, out _));
+        Assert.Null(none);
+
+        File.WriteAllBytes(Target, new byte[100]);
+        var status = OutsideFile.TryOpenBinary(Target, 100, out var handle, out var length, out _);
+        using (handle)
+        {
+            Assert.Equal(OutsideFileStatus.Read, status);
+            Assert.Equal(100, length);
+            Assert.Equal(100, RandomAccess.Read(handle!, new byte[200], 0));
+        }
+
+        Assert.Equal(OutsideFileStatus.BadData, OutsideFile.TryOpenBinary(Target, 99, out var refused, out _, out var problem));
+        Assert.Null(refused);
+        Assert.Contains("larger than 99 bytes", problem, StringComparison.Ordinal);
+
+        ExoticFiles.MakeHuge(Target, 3L << 30);
+        Assert.Equal(OutsideFileStatus.BadData, OutsideFile.TryOpenBinary(Target, 1L << 30, out _, out _, out _));
+        Assert.Equal(OutsideFileStatus.BadData, OutsideFile.TryOpenBinary(_folder.Path, 1L << 30, out _, out _, out var folder));
+        Assert.Contains("folder", folder, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_link_to_a_regular_file_is_read_through()
     {

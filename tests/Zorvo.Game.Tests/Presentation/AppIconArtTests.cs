@@ -7,6 +7,36 @@ public class AppIconArtTests
 {
     public static TheoryData<int> Sizes => [.. AppIconArt.Sizes];
 
+    // The window's icon is drawn once for a build and read back after: the same pictures, nothing drawn.
+    [Fact]
+    public void The_window_s_icons_are_kept_with_the_pictures_and_read_back_without_drawing()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zorvo-icons-" + Guid.NewGuid().ToString("N"));
+        IReadOnlyList<Image> drawn, read;
+        int canvases;
+        try
+        {
+            drawn = AppIconArt.Window(folder);
+            var counted = ArtCanvas.CountCanvases();
+            read = AppIconArt.Window(folder);
+            canvases = counted.Value;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        Assert.Equal(0, canvases);
+        Assert.Equal(AppIconArt.WindowSizes, drawn.Select(i => i.Width));
+        Assert.Equal(drawn.Count, read.Count);
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            Assert.Equal((drawn[i].Name, drawn[i].Width, drawn[i].Height), (read[i].Name, read[i].Width, read[i].Height));
+            Assert.True(drawn[i].Pixels.AsSpan().SequenceEqual(read[i].Pixels), $"{drawn[i].Name} differs");
+            Assert.True(AppIconArt.Draw(AppIconArt.WindowSizes[i]).Pixels.AsSpan().SequenceEqual(read[i].Pixels));
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void The_icon_is_a_tile_clear_in_its_corners_and_solid_within(int size)

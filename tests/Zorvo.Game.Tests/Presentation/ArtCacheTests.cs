@@ -257,6 +257,95 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Same(read.TutorialHand, read.All[hand]);
     }
 
+    // The file is summed a piece at a time as it is written and read; cut anywhere, the same bytes give
+    // the same checksum as taken whole.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(1_000)]
+    public void The_checksum_of_bytes_taken_in_pieces_is_that_of_them_whole(int length)
+    {
+        var data = new byte[length];
+        new Random(length).NextBytes(data);
+        var whole = ArtCache.Checksum(data);
+        var cuts = new Random(length + 1);
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            var sum = default(ArtChecksum);
+            var at = 0;
+            while (at < length)
+            {
+                var piece = Math.Min(length - at, cuts.Next(0, 12));
+                sum.Add(data.AsSpan(at, piece));
+                at += piece;
+            }
+
+            Assert.Equal(whole, sum.Value);
+        }
+    }
+
+    // Kept a picture at a time, the file is the one layout: a header, each picture's name, size and
+    // pixels, then one checksum over all of it. Names of odd lengths put the pixels anywhere in a step.
+    [Fact]
+    public void Pictures_kept_a_piece_at_a_time_make_one_whole_file_and_come_back_the_same()
+    {
+        var cache = new ArtCache(_folder, Cell, Ui);
+        var pictures = new[] { Picture("a", 3, 5, 1), Picture("odd name", 7, 2, 2), Picture("ünï", 1, 1, 3), Picture("wide one", 33, 4, 4) };
+        var sizes = pictures.Select(p => (p.Width, p.Height)).ToArray();
+
+        cache.Save(pictures);
+        var file = File.ReadAllBytes(cache.FilePath);
+        var read = cache.Load(sizes);
+
+        Assert.Equal(ArtCache.Checksum(file.AsSpan(0, file.Length - sizeof(ulong))), BinaryPrimitives.ReadUInt64LittleEndian(file.AsSpan(file.Length - sizeof(ulong))));
+        Assert.NotNull(read);
+        AssertSamePictures(pictures, read!);
+        Assert.True(file.Length <= ArtCache.MaxFileBytes(sizes));
+    }
+
+    // How long a file may be follows from what this device size draws; a longer one is refused by the
+    // size its folder reports, before a byte of it is read, and one with a byte after its checksum too.
+    [Fact]
+    public void A_file_longer_than_this_size_s_pictures_can_make_is_refused()
+    {
+        var cache = new ArtCache(_folder, Cell, Ui);
+        var pictures = new[] { Picture("a", 3, 5, 1), Picture("b", 4, 4, 2) };
+        var sizes = pictures.Select(p => (p.Width, p.Height)).ToArray();
+        cache.Save(pictures);
+        var whole = File.ReadAllBytes(cache.FilePath);
+        var problems = new List<string>();
+        using var listening = Logger.Listen((_, message) =>
+        {
+            if (message.Contains(cache.FilePath, StringComparison.Ordinal))
+            {
+                lock (problems)
+                {
+                    problems.Add(message);
+                }
+            }
+        });
+
+        File.WriteAllBytes(cache.FilePath, [.. whole, 0]);
+        Assert.Null(cache.Load(sizes));
+        File.WriteAllBytes(cache.FilePath, [.. whole, .. new byte[ArtCache.MaxFileBytes(sizes) - whole.Length + 1]]);
+        Assert.Null(cache.Load(sizes));
+
+        Assert.Collection(
+            problems,
+            first => Assert.Contains("bytes after the last picture", first, StringComparison.Ordinal),
+            second => Assert.Contains("larger than " + ArtCache.MaxFileBytes(sizes), second, StringComparison.Ordinal));
+    }
+
+    private static Image Picture(string name, int width, int height, int seed)
+    {
+        var image = new Image(name, width, height);
+        new Random(seed).NextBytes(image.Pixels);
+        return image;
+    }
+
     private static void AssertSamePictures(GameArt expected, GameArt actual, int except = -1)
     {
         AssertSamePictures(expected.All, actual.All, except);

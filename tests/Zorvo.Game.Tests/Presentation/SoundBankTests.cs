@@ -60,6 +60,16 @@ public class SoundBankTests
         }
     }
 
+    // A game with no sound device holds a bank of the same clips by the same names, none of them made.
+    [Fact]
+    public void The_silent_bank_has_every_clip_by_name_and_no_samples()
+    {
+        var silent = SoundBank.Silent().All().ToList();
+
+        Assert.Equal(Bank.All().Select(c => c.FileName), silent.Select(c => c.FileName));
+        Assert.All(silent, c => Assert.Empty(c.Clip.Samples!));
+    }
+
     [Fact]
     public void The_music_lasts_over_half_a_minute_and_loops_without_a_seam()
     {

@@ -25,6 +25,35 @@ public static class AppIconArt
     private static readonly int[] Kinds = [Palette.Blue, Palette.Yellow, Palette.Pink, Palette.Green];
     private const int Starred = 1;
 
+    /// <summary>
+    /// The icon at every one of <see cref="WindowSizes"/>, kept in <paramref name="cacheFolder"/> with the
+    /// game's pictures: drawn once for a build, read back at every later start (drawing it would cost
+    /// each start the compiling of the drawing code, which a precompiled build cannot carry).
+    /// </summary>
+    public static IReadOnlyList<Image> Window(string? cacheFolder)
+    {
+        var cache = cacheFolder is null ? null : new ArtCache(cacheFolder, "icons", WindowSizes[^1], 1f);
+        var sizes = new (int Width, int Height)[WindowSizes.Count];
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            sizes[i] = (WindowSizes[i], WindowSizes[i]);
+        }
+
+        if (cache?.Load(sizes) is { } kept)
+        {
+            return kept;
+        }
+
+        var icons = new Image[sizes.Length];
+        for (var i = 0; i < icons.Length; i++)
+        {
+            icons[i] = Draw(WindowSizes[i]);
+        }
+
+        cache?.Save(icons);
+        return icons;
+    }
+
     /// <summary>The icon, <paramref name="size"/> pixels square, transparent around its rounded tile.</summary>
     public static Image Draw(int size)
     {

@@ -18,13 +18,18 @@ public static class ArtPreparation
     public static string? CacheFolder => s_CacheFolder;
 
     /// <summary>Starts the art for a <paramref name="width"/> × <paramref name="height"/> device, kept in <paramref name="cacheFolder"/>.</summary>
-    public static void Begin(int width, int height, string? cacheFolder)
+    /// <param name="restBehind">
+    /// Hand the art over once the loading screen's pictures are drawn, the rest still drawing behind it
+    /// (<see cref="GameArt.Completion"/>): a window's first start with nothing kept then shows its loading
+    /// screen as soon as any other start does.
+    /// </param>
+    public static void Begin(int width, int height, string? cacheFolder, bool restBehind = false)
     {
         var screen = new Screen();
         screen.SetSize(width, height);
         var (cellPixels, uiScale) = GameLook.ArtSizeFor(screen);
         s_CacheFolder = cacheFolder;
-        s_Art.Begin((cellPixels, uiScale), () => GameArt.Create(cellPixels, uiScale, cacheFolder));
+        s_Art.Begin((cellPixels, uiScale), () => GameArt.Create(cellPixels, uiScale, cacheFolder, restBehind));
     }
 
     /// <summary>Drops what was started and where it is kept: what comes after draws as if nothing had been begun.</summary>

@@ -13,19 +13,19 @@ public sealed class GameArt
     private readonly Image[] m_StarCells = new Image[Palette.KindCount];
     private readonly List<Image> m_All = [];
 
-    private GameArt(int cellPixels, float uiScale, ArtCache? cache)
+    private GameArt(int cellPixels, float uiScale, ArtCache? cache, bool restBehind)
     {
         CellPixels = cellPixels;
         UiScale = uiScale;
 
         // Every picture is its own job; the star layer is drawn once, by whichever cell needs it first.
         var jobs = new ArtJobs();
-        using var star = new ArtLayer(() => CellArt.StarLayer(cellPixels));
+        var star = new ArtLayer(() => CellArt.StarLayer(cellPixels));
         var cells = new (int Plain, int Starred)[Palette.KindCount];
         for (var kind = 0; kind < Palette.KindCount; kind++)
         {
             var k = kind;
-            cells[kind] = jobs.AddPair(cellPixels, cellPixels, () => CellArt.Tiles(cellPixels, k, star.Canvas));
+            cells[kind] = jobs.AddPair(cellPixels, cellPixels, () => CellArt.Tiles(cellPixels, k, star.Canvas), first: true);
         }
 
         // Each picture's size as drawn is given with its job, so a kept copy of another size is never taken.
@@ -60,7 +60,7 @@ public sealed class GameArt
         var meter = jobs.AddPair(PanelArt.Px(120f, uiScale), PanelArt.Px(120f, uiScale), () => PanelArt.Meter(uiScale));
         var badge = jobs.Add(PanelArt.Px(40f, uiScale), PanelArt.Px(40f, uiScale), () => PanelArt.Badge(uiScale));
         var particle = jobs.Add(spark, spark, () => PanelArt.Particle(cellPixels));
-        var background = jobs.Add(64, 256, PanelArt.Background);
+        var background = jobs.Add(64, 256, PanelArt.Background, first: true);
         var statistics = jobs.Add(icon, icon, () => IconArt.Statistics(icon));
         var trayColumn = jobs.Add((int)MathF.Round(cellPixels * 3.6f), boardSide, () => PanelArt.TrayColumn(cellPixels));
 
@@ -68,9 +68,31 @@ public sealed class GameArt
         var gameCount = jobs.Count;
         var screens = ScreenArt.AddJobs(jobs, uiScale);
 
-        if (jobs.Run(cache?.Load(jobs.Sizes)))
+        var kept = cache?.Load(jobs.Sizes);
+        if (restBehind)
         {
-            cache?.Save(jobs.Images);
+            // The star layer goes once the last job that may need it is done.
+            Completion = jobs.Start(kept, drawn =>
+            {
+                star.Dispose();
+                cache?.Save(drawn);
+            });
+            if (kept is not null)
+            {
+                star.Dispose();
+            }
+        }
+        else
+        {
+            using (star)
+            {
+                if (jobs.Run(kept))
+                {
+                    cache?.Save(jobs.Images);
+                }
+            }
+
+            Completion = Task.CompletedTask;
         }
 
         for (var i = 0; i < gameCount; i++)
@@ -137,6 +159,16 @@ public sealed class GameArt
     }
 
     public int CellPixels { get; }
+
+    /// <summary>
+    /// Done once every picture is drawn (or read back). Made with the rest behind the first screen, the
+    /// pictures that screen shows are ready from the start and the others become ready as this runs;
+    /// made otherwise, it is done before the art is handed out.
+    /// </summary>
+    public Task Completion { get; }
+
+    /// <summary>Every picture is ready to be shown.</summary>
+    public bool IsComplete => Completion.IsCompleted;
 
     public float UiScale { get; }
 
@@ -236,7 +268,25 @@ public sealed class GameArt
             throw new ArgumentOutOfRangeException(nameof(uiScale), uiScale, "UI scale must be between 0.1 and 8.");
         }
 
-        return new GameArt(cellPixels, uiScale, cacheFolder is null ? null : new ArtCache(cacheFolder, cellPixels, uiScale));
+        return Create(cellPixels, uiScale, cacheFolder, restBehind: false);
+    }
+
+    /// <summary>
+    /// As <see cref="Create(int, float, string?)"/>; with <paramref name="restBehind"/> only the pictures the
+    /// loading screen shows are drawn before it returns, and the rest on the thread pool after
+    /// (<see cref="Completion"/>), kept once all are done.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">when the sizes are too small to draw or absurdly large.</exception>
+    public static GameArt Create(int cellPixels, float uiScale, string? cacheFolder, bool restBehind)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(cellPixels, 8);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(cellPixels, 512);
+        if (!(uiScale >= 0.1f && uiScale <= 8f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(uiScale), uiScale, "UI scale must be between 0.1 and 8.");
+        }
+
+        return new GameArt(cellPixels, uiScale, cacheFolder is null ? null : new ArtCache(cacheFolder, cellPixels, uiScale), restBehind);
     }
 
     public Image CellIcon(int kind) => m_Cells[CheckKind(kind)];

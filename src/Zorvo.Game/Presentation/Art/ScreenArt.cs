@@ -91,7 +91,7 @@ public sealed class ScreenArt
     {
         var first = jobs.Count;
         int cup = PanelArt.Px(280f, uiScale), hand = PanelArt.Px(GamePlayScene.TUTORIAL_HAND_SIZE, uiScale);
-        jobs.AddPair(PanelArt.Px(480f, uiScale), PanelArt.Px(40f, uiScale), () => Bar(uiScale));
+        jobs.AddPair(PanelArt.Px(480f, uiScale), PanelArt.Px(40f, uiScale), () => Bar(uiScale), first: true);
         jobs.Add(PanelArt.Px(560f, uiScale), PanelArt.Px(560f, uiScale), () => DrawRays(uiScale));
         jobs.AddPair(PanelArt.Px(220f, uiScale), PanelArt.Px(220f, uiScale), () => Ring(uiScale));
         jobs.Add(cup, cup, () => IconArt.Trophy(cup));

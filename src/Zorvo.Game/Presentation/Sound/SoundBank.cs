@@ -81,6 +81,46 @@ public sealed class SoundBank
         return bank;
     }
 
+    /// <summary>
+    /// The bank with every clip in its place and named as the made ones are, each without a sample: for a
+    /// game that has no sound device and so can play nothing.
+    /// </summary>
+    public static SoundBank Silent()
+    {
+        var chimes = new AudioClip[EffectSounds.CHIME_COUNT];
+        for (var i = 0; i < chimes.Length; i++)
+        {
+            chimes[i] = Clip("break_lines_" + i, []);
+        }
+
+        var voices = new AudioClip[VOICE_FILES.Length];
+        for (var i = 0; i < voices.Length; i++)
+        {
+            voices[i] = Clip("voice_" + i, []);
+        }
+
+        return new SoundBank
+        {
+            Background = Clip("background", []),
+            Click = Clip("click", []),
+            PlacedBlock = Clip("placed_block", []),
+            PlacedFailed = Clip("placed_failed", []),
+            BreakBlock = Clip("break_block", []),
+            BreakMultipleBlocks = chimes,
+            Voices = voices,
+            Highscore = Clip("highscore", []),
+            Lose = Clip("lose", []),
+            BrokenBlockCollision = Clip("collision", []),
+            Spin = Clip("spin", []),
+            Firework = Clip("firework", []),
+            TickTimer = Clip("tick_timer", []),
+            GetStar = Clip("get_star", []),
+            FullStar = Clip("full_star", []),
+            UseBoosterRotate = Clip("use_booster_rotate", []),
+            RotateBlock = Clip("rotate_block", []),
+        };
+    }
+
     /// <summary>Every clip once with a file name, for listening to and measuring them outside the game.</summary>
     /// <remarks>A clip's file is named after the clip, so the names cannot drift from the ones the game logs.</remarks>
     public IEnumerable<(string FileName, AudioClip Clip)> All()

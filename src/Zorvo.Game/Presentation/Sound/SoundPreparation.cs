@@ -14,8 +14,16 @@ public static class SoundPreparation
 {
     private static readonly ConditionalWeakTable<GameHost, Func<string, SoundBank>> s_Deferred = [];
 
-    /// <summary>Has <paramref name="host"/>'s play scene make its bank once the first frame is shown.</summary>
-    public static void MakeAfterFirstFrame(GameHost host) => MakeAfterFirstFrame(host, SoundBank.Load);
+    /// <summary>
+    /// Has <paramref name="host"/>'s play scene make its bank once the first frame is shown. Where the
+    /// host has no sound device (muted, or none to be had) nothing it makes could ever be heard: the bank
+    /// is then one of silent clips, and the music's megabytes are never made.
+    /// </summary>
+    public static void MakeAfterFirstFrame(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        MakeAfterFirstFrame(host, host.Audio.Backend.IsAvailable ? SoundBank.Load : _ => SoundBank.Silent());
+    }
 
     /// <summary>The same, with the bank made by <paramref name="make"/> from the data folder.</summary>
     internal static void MakeAfterFirstFrame(GameHost host, Func<string, SoundBank> make)
