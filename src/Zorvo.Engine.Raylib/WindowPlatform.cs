@@ -58,6 +58,9 @@ public sealed class WindowPlatform : IPlatform, IFramePacer, IDisposable
         _frameLog = frameLog;
     }
 
+    /// <summary>Whether the X server's raw button events are heard yet: from then on a click counts however short.</summary>
+    public bool HearsRawButtons => _input.Watching;
+
     /// <summary>Frames drawn into the window so far; the others were kept as they were.</summary>
     public long DrawnFrames => _changes.Drawn;
 

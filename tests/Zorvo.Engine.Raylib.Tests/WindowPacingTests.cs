@@ -49,7 +49,7 @@ public sealed class WindowPacingTests(ITestOutputHelper output)
         using var platform = new WindowPlatform(window, frameLog);
         platform.Attach(host);
 
-        var script = new PointerScript("pacing script", () => Drive(new Xdotool(xdotool, display.Name), journal), journal.Finish);
+        var script = new PointerScript("pacing script", () => Drive(new Xdotool(xdotool, display.Name), journal, () => platform.HearsRawButtons), journal.Finish);
 
         LoopFigures figures;
         try
@@ -108,7 +108,7 @@ public sealed class WindowPacingTests(ITestOutputHelper output)
     }
 
     /// <summary>The pointer's part, on its own thread.</summary>
-    private static void Drive(Xdotool x, Journal journal)
+    private static void Drive(Xdotool x, Journal journal, Func<bool> hearsRawButtons)
     {
         var window = x.FindWindow("Pacing");
         journal.WaitFor(j => j.Frame >= 10, "the first frames");
@@ -120,6 +120,9 @@ public sealed class WindowPacingTests(ITestOutputHelper output)
         // The pointer coming in redraws once; then nothing changes.
         journal.Rest(RestFrames);
 
+        // A click heard before the raw button watcher is taken on is left to the polls alone, which a
+        // 5 ms click can slip between; the watcher starts on a worker, later on a busy machine.
+        journal.WaitFor(_ => hearsRawButtons(), "the X server's raw button events to be heard");
         var before = journal.Snapshot();
         x.Run("mousedown", "1", "sleep", "0.005", "mouseup", "1");
         journal.ClickSent();

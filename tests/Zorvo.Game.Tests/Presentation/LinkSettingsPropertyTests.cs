@@ -37,7 +37,8 @@ public sealed class LinkSettingsPropertyTests : IDisposable
         var unusable = 0;
         using var listening = Logger.Listen((_, message) =>
         {
-            if (message.StartsWith("Links: cannot read", StringComparison.Ordinal))
+            // Only this test's own folder: games running beside it read their own links.
+            if (message.StartsWith("Links: cannot read", StringComparison.Ordinal) && message.Contains(_data, StringComparison.Ordinal))
             {
                 Interlocked.Increment(ref unusable);
             }
