@@ -50,20 +50,6 @@ internal sealed unsafe class RawButtonWatcher : IDisposable
     /// <summary>Releases of the left button heard so far.</summary>
     public long Releases => Interlocked.Read(ref _releases);
 
-    /// <summary>
-    /// Presses heard whose release was heard too: a press still held may not have reached the window
-    /// yet, and must not be taken for a click that came and went between two polls. (Read releases
-    /// first: a press counted after them is still held.)
-    /// </summary>
-    public long Clicks
-    {
-        get
-        {
-            var releases = Releases;
-            return Math.Min(Presses, releases);
-        }
-    }
-
     /// <summary>A watcher on the display the window uses, or null when there is none to be had (logged).</summary>
     public static RawButtonWatcher? TryStart()
     {

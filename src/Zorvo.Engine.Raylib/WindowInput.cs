@@ -93,15 +93,11 @@ public sealed class WindowInput : IDisposable
         }
     }
 
-    /// <summary>
-    /// The clicks the raw watcher had heard whole, pressed and released; taken just before a poll, whose
-    /// own results it must not run ahead of. A press it heard still held is left to the polls: woken by
-    /// the watcher, the window may poll before the press has reached it.
-    /// </summary>
+    /// <summary>What the raw watcher had heard; taken just before a poll, whose own results it must not run ahead of.</summary>
     public long Heard()
     {
         TakeOnWatcher();
-        return _watcher is null ? 0 : _watcher.Clicks + _heardBefore;
+        return _watcher is null ? 0 : _watcher.Presses + _heardBefore;
     }
 
     private void TakeOnWatcher()
@@ -162,8 +158,8 @@ public sealed class WindowInput : IDisposable
             Record(new ButtonChange(Rl.GetMousePosition(), down));
         }
 
-        // Every click the server had sent whole before this poll has reached the window too: one it heard
-        // that the poll never showed went down and up in between. Over the game's own picture, with the focus,
+        // Every press the server had sent before this poll has reached the window too: one it heard that
+        // the poll never showed went down and up in between. Over the game's own picture, with the focus,
         // that is a click where the pointer is; anywhere else it was another window's.
         if (_watcher is not null && heard > _seenPresses)
         {
