@@ -56,7 +56,9 @@ printf '{ "width": 720, "height": 1280 }\n' >"$template/window.json"
 "$game" --frames 120 --mute --data-dir "$template" >/dev/null 2>&1
 "$bare" --frames 60 >/dev/null 2>&1
 fresh() { rm -rf "$work/data" && cp -r "$template" "$work/data"; }
-play=(--mute --seed 23 --data-dir "$work/data")
+# The game keeps a fixed 720 x 1280 device, letterboxed in full screen as the bare window's picture is:
+# the same pointer path then drives both (without --size a wide screen lays the game out in a row).
+play=(--mute --seed 23 --size 720x1280 --data-dir "$work/data")
 
 # Device pixels (from the top left of a 720 x 1280 screen) to screen pixels, for the window of a running
 # program: fitted and centred, as both show their picture.
