@@ -101,6 +101,13 @@ for (var frame = 0; frame < frames && !Rl.WindowShouldClose(); frame++)
     var shownWidth = MathF.Round(width * scale);
     var shownHeight = MathF.Round(height * scale);
     var shown = new Rectangle(MathF.Floor((Rl.GetScreenWidth() - shownWidth) / 2), MathF.Floor((Rl.GetScreenHeight() - shownHeight) / 2), shownWidth, shownHeight);
+
+    // The game's background shows in its bars: the busy scene draws its own there too.
+    if (busy && (shownWidth < Rl.GetScreenWidth() || shownHeight < Rl.GetScreenHeight()))
+    {
+        Rl.DrawTexturePro(background, new Rectangle(0, 0, background.Width, background.Height), new Rectangle(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight()), System.Numerics.Vector2.Zero, 0f, Color.White);
+    }
+
     Rl.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), shown, System.Numerics.Vector2.Zero, 0f, Color.White);
 
     // The library waits out the frame's turn here, then takes in the window's input for the next.
