@@ -51,7 +51,7 @@ public static partial class GamePlayScene
 
     private static readonly Color TextSoft = Color.FromHex(0xC9CCF7);
 
-    private static void BuildScreens(GameHost host, GameLook look, GameManager manager, Tray spawner, SoundManager sound, AdManager ads, GameServicesController gameServices)
+    private static void BuildScreens(GameHost host, GameLook look, GameManager manager, Tray spawner, ScreenSound screenSound, AdManager ads, GameServicesController gameServices)
     {
         host.CreateObject("EventSystem").AddComponent<EventSystem>();
         var parts = new ScreenParts(host, look.Art);
@@ -77,7 +77,6 @@ public static partial class GamePlayScene
         manager.m_Continue.m_HouseAds = houseAds;
 
         // What the screens ask of the rest of the game: sounds, outside links, videos and the flow.
-        var screenSound = new ScreenSound(sound, sound.m_Switches ?? new SoundSwitches(host.Preferences));
         var links = new ScreenLinks(host.Resources, host.Services);
         links.m_PolicyPage = BuildPolicyPage(parts, screenSound);
         links.m_Thanks = BuildThanks(parts);

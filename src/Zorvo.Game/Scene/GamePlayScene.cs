@@ -59,7 +59,11 @@ public static partial class GamePlayScene
 
         var camera = BuildCamera(host, look);
         BuildBackground(host, look, camera);
-        var sound = BuildSound(host, new SoundSwitches(host.Preferences));
+        var switches = new SoundSwitches(host.Preferences);
+        var sound = BuildSound(host, switches);
+
+        // The one way the screens ask for sounds: every screen, the leaderboard's among them, through it.
+        var screenSound = new ScreenSound(sound, switches);
         var board = BuildBoard(host, look, colors, sound);
         var spawner = BuildTray(host, look, shapes, board, colors);
         board.m_Tray = spawner;
@@ -70,7 +74,7 @@ public static partial class GamePlayScene
         booster.m_Tray = spawner;
         booster.m_Sound = sound;
 
-        var (leaderboard, gameServices) = BuildLeaderboard(host, new LeaderboardSetting(), new ScreenSound(sound, sound.m_Switches ?? new SoundSwitches(host.Preferences)));
+        var (leaderboard, gameServices) = BuildLeaderboard(host, new LeaderboardSetting(), screenSound);
         var manager = host.CreateObject("GameManager").AddComponent<GameManager>(m =>
         {
             m.m_Board = board;
@@ -121,7 +125,7 @@ public static partial class GamePlayScene
         booster.m_SavedGame = savedGame;
         booster.m_Statistics = statistics;
         input.m_Turn = turn;
-        BuildScreens(host, look, manager, spawner, sound, ads, gameServices);
+        BuildScreens(host, look, manager, spawner, screenSound, ads, gameServices);
         ConfigureKeyboard(keyboard, manager, turn, BuildFocus(host, look.Art, manager));
         spawner.m_BoosterVideo = new BoosterVideo(ads, manager.m_RewardedPopup);
         BuildTutorial(host, look, camera, manager);
