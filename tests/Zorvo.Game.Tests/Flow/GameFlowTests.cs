@@ -10,7 +10,7 @@ public sealed class GameFlowTests
 {
     // Two empty cells in every row and column, none of them neighbours: a single cell goes anywhere
     // empty and completes nothing, a three-by-three square fits nowhere.
-    private const string Sparse = """
+    internal const string Sparse = """
         ####.####.
         ###.####.#
         ##.####.##

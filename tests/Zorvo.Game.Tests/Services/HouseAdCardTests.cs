@@ -11,18 +11,8 @@ namespace Zorvo.Game.Tests.Services;
 /// <summary>The house network's own cards in the real scene, watched as a player would: by tapping.</summary>
 public sealed class HouseAdCardTests
 {
-    private const string Sparse = """
-        ####.####.
-        ###.####.#
-        ##.####.##
-        #.####.###
-        .####.####
-        ####.####.
-        ###.####.#
-        ##.####.##
-        #.####.###
-        .####.####
-        """;
+    // A board where a single cell fits and completes nothing, and a three-by-three square fits nowhere.
+    private const string Sparse = GameFlowTests.Sparse;
 
     private static PlayFixture LostBoard(HouseAdNetwork network)
     {
